@@ -1,0 +1,162 @@
+using ChatStory.Platform.UI.Text;
+using static ChatStory.Platform.Tests.UI.Text.LayoutProbe;
+
+namespace ChatStory.Platform.Tests.UI.Text;
+
+public class TextWrappingTests
+{
+    private const string Paragraph =
+        "Hey, are you still coming to the party tonight? Everyone is asking about you and I told them " +
+        "you would bring the cake. Don't be late this time, Alexandra said she will lock the door at nine!";
+
+    [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(3, 1, 3)]
+    [InlineData(3, 2, 2)]
+    [InlineData(6, 2, 3)]
+    public void Words_wrap_into_as_many_lines_as_the_width_holds(int words, int wordsPerLine, int expectedLines)
+    {
+        string text = string.Join(' ', Enumerable.Repeat("message", words));
+        float width = Measure(string.Join(' ', Enumerable.Repeat("message", wordsPerLine)));
+
+        var layout = Lay(text, width);
+
+        Assert.Equal(expectedLines, layout.LineCount);
+        Assert.Equal(expectedLines * LineHeight, layout.PreferredHeight, 3);
+        Assert.Equal(expectedLines, Lines(layout).Count);
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(203.5f)]
+    [InlineData(333f)]
+    [InlineData(560f)]
+    [InlineData(720f)]
+    public void Wrapped_lines_stay_inside_the_width_and_keep_every_character(float width)
+    {
+        var layout = Lay(Paragraph, width);
+
+        var lines = Lines(layout);
+        Assert.Equal(layout.LineCount, lines.Count);
+        Assert.All(layout.Glyphs.ToArray(), g => Assert.InRange(RightEdge(g), 0f, width + 0.01f));
+        Assert.All(layout.Glyphs.ToArray(), g => Assert.True(g.X >= 0f));
+        Assert.Equal(Paragraph.Replace(" ", ""), Visible(layout));
+        Assert.True(layout.PreferredWidth <= width + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(250f)]
+    [InlineData(333f)]
+    [InlineData(560f)]
+    public void Lines_break_between_words_and_take_as_many_words_as_fit(float width)
+    {
+        var lines = Lines(Lay(Paragraph, width));
+
+        var words = new Queue<string>(Paragraph.Split(' '));
+        var lineTexts = lines.Select(line =>
+        {
+            var taken = new List<string>();
+            for (int glyphs = 0; glyphs < line.Count; glyphs += taken[^1].Length) taken.Add(words.Dequeue());
+            Assert.Equal(line.Count, taken.Sum(w => w.Length)); // no word is split
+            return string.Join(' ', taken);
+        }).ToList();
+
+        Assert.Empty(words);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            // A line that wrapped is set exactly as if it stood alone.
+            Assert.Equal(0f, lines[i][0].X);
+            Assert.Equal(Measure(lineTexts[i]), RightEdge(lines[i][^1]), 2);
+        }
+        for (int i = 0; i + 1 < lineTexts.Count; i++)
+            Assert.True(Measure(lineTexts[i] + " " + lineTexts[i + 1].Split(' ')[0]) > width, $"line {i + 1} had room for the next word");
+    }
+
+    [Fact]
+    public void Without_word_wrap_everything_stays_on_one_line()
+    {
+        var layout = Lay(Paragraph, 200f, Style(wrap: false));
+
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal(Measure(Paragraph), layout.PreferredWidth);
+    }
+
+    [Fact]
+    public void Trailing_spaces_never_push_a_line_to_wrap()
+    {
+        var layout = Lay("message     ", Measure("message"));
+
+        Assert.Equal(1, layout.LineCount);
+        Assert.Equal(Measure("message"), layout.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void A_word_longer_than_the_line_breaks_between_characters()
+    {
+        string word = new('w', 30);
+        float width = Measure("wwwww") + 1f;
+
+        var layout = Lay("a " + word + " b", width);
+
+        var lines = Lines(layout);
+        Assert.Equal("a", string.Concat(lines[0].Select(g => (char)g.Codepoint)));
+        Assert.All(lines.Skip(1).SkipLast(1), line => Assert.Equal(5, line.Count));
+        Assert.Equal("a" + word + "b", Visible(layout));
+        Assert.Equal(8, layout.LineCount); // "a", six lines of five w, "b"
+    }
+
+    [Theory]
+    [InlineData("a\nb", 2)]
+    [InlineData("a\r\nb", 2)]
+    [InlineData("a\n\nb", 3)]
+    [InlineData("a\n", 2)]
+    [InlineData("\n", 2)]
+    [InlineData(" ", 1)]
+    [InlineData("", 0)]
+    [InlineData("<b></b>", 0)]
+    public void Explicit_line_breaks_start_new_lines_and_empty_text_has_none(string text, int expectedLines)
+    {
+        var layout = Lay(text, 720f);
+
+        Assert.Equal(expectedLines, layout.LineCount);
+        Assert.Equal(expectedLines * LineHeight, layout.PreferredHeight, 3);
+    }
+
+    [Fact]
+    public void Each_line_starts_one_line_height_below_the_last()
+    {
+        var single = Lines(Lay("a\nb\n\nc", 720f));
+        var spaced = Lines(Lay("a\nb\n\nc", 720f, Style() with { LineSpacing = 1.5f }));
+
+        Assert.Equal([0f, LineHeight, 3f * LineHeight], single.Select(l => l[0].Baseline - single[0][0].Baseline));
+        Assert.Equal([0f, 1.5f * LineHeight, 4.5f * LineHeight], spaced.Select(l => l[0].Baseline - spaced[0][0].Baseline));
+        Assert.All(single, line => Assert.Equal(0f, line[0].X));
+    }
+
+    [Fact]
+    public void Kerning_moves_a_pair_closer_than_its_advances()
+    {
+        var glyphs = Lay("AV", 720f).Glyphs;
+
+        Assert.Equal(Regular.Advance('A', Size) + Regular.Kerning('A', 'V', Size), glyphs[1].X, 3);
+        Assert.True(Measure("AV") < Regular.Advance('A', Size) + Regular.Advance('V', Size));
+    }
+
+    [Fact]
+    public void Laying_out_again_allocates_nothing()
+    {
+        var layout = new TextLayout();
+        var style = Style(HorizontalAlign.Center, VerticalAlign.Middle);
+        const string rich = "<b>Sam:</b> see you at <color=#FF8800>nine</color> <size=80%>(or ten)</size>\nbye";
+        layout.Layout(Paragraph, style, 400f, 300f);
+        layout.Layout(rich, style, 400f, 300f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        layout.Layout(Paragraph, style, 400f, 300f);
+        layout.Layout(rich, style, 400f, 300f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
