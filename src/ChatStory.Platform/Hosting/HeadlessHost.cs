@@ -1,0 +1,119 @@
+using System.Numerics;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Platform.Hosting;
+
+/// <summary>
+/// Runs a world without a window: frames are stepped on a manual clock at a fixed step. Tests click buttons
+/// through the same pointer path a real click takes, press the back key, and move game and real time apart.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private PointerFrame _pointer = PointerFrame.None;
+    private Keys _keys;
+
+    public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f)
+    {
+        World = new World(screenWidth, screenHeight);
+        Clock = new ManualClock(step);
+    }
+
+    public World World { get; }
+    public ManualClock Clock { get; }
+    public int FramesRun { get; private set; }
+
+    /// <summary>Runs frames at the clock's step.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Frame(Clock.NextFrameDelta());
+    }
+
+    /// <summary>Runs whole frames until at least this many real seconds have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Clock.Step - 1e-4f);
+        Step(Math.Max(frames, 1));
+    }
+
+    /// <summary>Runs until the condition holds, at most for the given real seconds; true when it held.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int frames = (int)(maxSeconds / Clock.Step);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Runs frames of real time with game time frozen, as a paused game would see them.</summary>
+    public void RunRealTimeOnly(float seconds)
+    {
+        float scale = World.Time.TimeScale;
+        World.Time.TimeScale = 0;
+        try { RunFor(seconds); }
+        finally { World.Time.TimeScale = scale; }
+    }
+
+    public void Frame(float realDelta)
+    {
+        World.Tick(realDelta, _pointer, new KeyFrame(_keys));
+        World.EndFrame();
+        FramesRun++;
+    }
+
+    /// <summary>Presses and releases the pointer over the centre of an object, one frame each.</summary>
+    public void Click(GameObject target) => ClickAt(target.Rect.WorldRect.Center);
+
+    public void Click(Component target) => Click(target.GameObject);
+
+    public void ClickAt(Vector2 canvasPoint)
+    {
+        _pointer = new PointerFrame(canvasPoint, false);
+        Step();
+        _pointer = new PointerFrame(canvasPoint, true);
+        Step();
+        _pointer = new PointerFrame(canvasPoint, false);
+        Step();
+    }
+
+    /// <summary>Drags the pointer from one canvas point to another over several frames.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 10)
+    {
+        _pointer = new PointerFrame(from, false);
+        Step();
+        for (int i = 0; i <= frames; i++)
+        {
+            _pointer = new PointerFrame(Vector2.Lerp(from, to, i / (float)frames), true);
+            Step();
+        }
+        _pointer = new PointerFrame(to, false);
+        Step();
+    }
+
+    public void Wheel(Vector2 at, float notches)
+    {
+        _pointer = new PointerFrame(at, false, notches);
+        Step();
+        _pointer = new PointerFrame(at, false);
+    }
+
+    /// <summary>Presses and releases the device back key (Escape).</summary>
+    public void PressBack() => PressKey(Keys.Escape);
+
+    public void PressKey(Keys key)
+    {
+        _keys |= key;
+        Step();
+        _keys &= ~key;
+        Step();
+    }
+
+    public void Dispose()
+    {
+        World.Quit();
+        World.Dispose();
+    }
+}

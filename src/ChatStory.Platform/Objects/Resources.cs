@@ -1,0 +1,153 @@
+using ChatStory.Platform.Diagnostics;
+
+namespace ChatStory.Platform.Objects;
+
+/// <summary>
+/// Pictures and sounds packaged under content/, loaded by path without extension ("ui/bubble_left").
+/// Each is counted while something holds it; unused ones are released on scene loads or on request,
+/// and a renderer listening to <see cref="Released"/> frees its copy.
+/// </summary>
+public sealed class Resources
+{
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly List<Texture> _scratch = new();
+
+    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public event Action<Texture>? Released;
+
+    public IReadOnlyCollection<Texture> Loaded => _textures.Values;
+
+    /// <summary>The picture at a content path, or null (logged) when no such PNG exists.</summary>
+    public Texture? LoadTexture(string path)
+    {
+        if (_textures.TryGetValue(path, out var cached)) return cached;
+        var file = ResolvePath(path, ".png");
+        if (file == null)
+        {
+            Log.Warning($"Picture '{path}' not found under content/");
+            return null;
+        }
+        if (!PngHeader.TryReadSize(file, out int w, out int h))
+        {
+            Log.Warning($"Picture '{path}' is not a readable PNG");
+            return null;
+        }
+        var texture = new Texture(path, file, w, h, NineSlices.For(path));
+        _textures[path] = texture;
+        return texture;
+    }
+
+    /// <summary>Releases a picture now, whoever holds it.</summary>
+    public void Release(Texture texture)
+    {
+        if (_textures.Remove(texture.Path))
+        {
+            texture.IsReleased = true;
+            Released?.Invoke(texture);
+        }
+    }
+
+    public int UnloadUnusedAssets()
+    {
+        _scratch.Clear();
+        foreach (var t in _textures.Values)
+            if (t.References <= 0) _scratch.Add(t);
+        foreach (var t in _scratch) Release(t);
+        return _scratch.Count;
+    }
+
+    /// <summary>Maps a content path to a file, refusing anything that escapes the content folder.</summary>
+    public static string? ResolvePath(string path, string extension)
+    {
+        var root = Path.GetFullPath(ContentRoot);
+        var relative = path.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? path : path + extension;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? full : null;
+    }
+}
+
+/// <summary>A packaged picture: its size is known headless; pixels are loaded by the window's renderer.</summary>
+public sealed class Texture(string path, string file, int width, int height, Borders slices)
+{
+    public string Path { get; } = path;
+    public string FilePath { get; } = file;
+    public int Width { get; } = width;
+    public int Height { get; } = height;
+
+    /// <summary>Nine-slice borders in pixels from content/ui/slices.json; zero for simple pictures.</summary>
+    public Borders Slices { get; } = slices;
+
+    public int References { get; private set; }
+    public bool IsReleased { get; internal set; }
+
+    /// <summary>Set by the renderer to hold its GPU copy.</summary>
+    public object? RendererData { get; set; }
+
+    public void AddReference() => References++;
+    public void RemoveReference() => References--;
+
+    public override string ToString() => $"{Path} {Width}x{Height}";
+}
+
+public readonly record struct Borders(float Left, float Top, float Right, float Bottom)
+{
+    public bool IsZero => Left == 0 && Top == 0 && Right == 0 && Bottom == 0;
+}
+
+internal static class PngHeader
+{
+    public static bool TryReadSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var fs = File.OpenRead(file);
+            if (fs.Read(head) < 24 || head[0] != 0x89 || head[1] != (byte)'P' || head[12] != (byte)'I' || head[13] != (byte)'H') return false;
+            width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]);
+            height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]);
+            return width > 0 && height > 0;
+        }
+        catch (IOException) { return false; }
+    }
+}
+
+/// <summary>Nine-slice borders authored next to the UI pictures, read once.</summary>
+internal static class NineSlices
+{
+    private static Dictionary<string, Borders>? _table;
+    private static string? _tableRoot;
+
+    public static Borders For(string path)
+    {
+        if (_table == null || _tableRoot != Resources.ContentRoot) Load();
+        var name = System.IO.Path.GetFileNameWithoutExtension(path);
+        return _table!.TryGetValue(name, out var b) ? b : default;
+    }
+
+    private static void Load()
+    {
+        _tableRoot = Resources.ContentRoot;
+        _table = new(StringComparer.Ordinal);
+        var file = System.IO.Path.Combine(Resources.ContentRoot, "ui", "slices.json");
+        if (!File.Exists(file)) return;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                var e = entry.Value;
+                _table[entry.Name] = new Borders(Read(e, "left"), Read(e, "top"), Read(e, "right"), Read(e, "bottom"));
+            }
+        }
+        catch (Exception ex) when (ex is System.Text.Json.JsonException or IOException or InvalidOperationException)
+        {
+            Log.Fault($"content/ui/slices.json is damaged ({ex.Message}); pictures draw unsliced");
+        }
+    }
+
+    private static float Read(System.Text.Json.JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.TryGetSingle(out var f) ? f : 0f;
+}

@@ -1,0 +1,58 @@
+using ChatStory.Platform.Diagnostics;
+
+namespace ChatStory.Platform.Objects;
+
+/// <summary>
+/// Scenes are named builders. Loading one happens at the end of the frame: every object not kept across
+/// scene loads is destroyed, unused resources are released, then the new scene is built.
+/// </summary>
+public sealed class SceneManager(World world)
+{
+    private readonly Dictionary<string, Action<World>> _builders = new();
+    private string? _pending;
+
+    public string? ActiveScene { get; private set; }
+
+    public event Action<string>? SceneLoaded;
+
+    public IEnumerable<string> Names => _builders.Keys;
+
+    public void Register(string name, Action<World> build) => _builders[name] = build;
+
+    public bool Has(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of this frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_builders.ContainsKey(name))
+        {
+            Log.Fault($"Scene '{name}' is not registered; known scenes: {string.Join(", ", _builders.Keys)}");
+            return;
+        }
+        _pending = name;
+    }
+
+    /// <summary>Builds a scene at once; used by hosts for the first scene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        _pending = name;
+        ApplyPendingLoad();
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending == null) return;
+        var name = _pending;
+        _pending = null;
+        var roots = world.RootList;
+        for (int i = roots.Count - 1; i >= 0; i--)
+            if (i < roots.Count && !roots[i].SurvivesSceneLoads) world.DestroyNow(roots[i]);
+        world.FlushDestroys();
+        world.Tweens.RemoveDead();
+        world.Resources.UnloadUnusedAssets();
+        ActiveScene = name;
+        using (world.BeginBuild()) _builders[name](world);
+        Log.Info($"Scene '{name}' loaded");
+        SceneLoaded?.Invoke(name);
+    }
+}

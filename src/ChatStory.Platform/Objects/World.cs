@@ -1,0 +1,227 @@
+using ChatStory.Platform.Audio;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Timing;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Platform.Objects;
+
+/// <summary>
+/// Everything one running game owns: the object tree, the clock, routines, tweens, layout, input and scenes.
+/// There is one current world per process; a host creates it and tests create a fresh one each.
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    private readonly List<GameObject> _roots = new();
+    private readonly List<GameObject> _pendingDestroy = new();
+    private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<GameObject> _buildTouched = new();
+    private int _buildDepth;
+
+    public World(float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null)
+    {
+        _current = this;
+        Activation = new Lifecycle(this);
+        Canvas = new CanvasScaler(screenWidth, screenHeight);
+        Layout = new LayoutSystem();
+        Input = new InputSystem(this);
+        Audio = audio ?? new SilentAudioBackend();
+        Resources = new Resources();
+        Scenes = new SceneManager(this);
+        Canvas.Resized += OnCanvasResized;
+    }
+
+    private void OnCanvasResized()
+    {
+        foreach (var root in _roots)
+        {
+            root.Rect.MarkDirty();
+            Layout.OnSizeChanged(root);
+        }
+    }
+
+    public static World Current => _current ?? throw new InvalidOperationException("No world is running: create a host first.");
+
+    public static bool HasCurrent => _current != null;
+
+    public GameTime Time { get; } = new();
+    public RoutineRunner Routines { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public LayoutSystem Layout { get; }
+    public InputSystem Input { get; }
+    public CanvasScaler Canvas { get; }
+    public SceneManager Scenes { get; }
+    public Resources Resources { get; }
+    public IAudioBackend Audio { get; }
+    internal Lifecycle Activation { get; }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+    internal List<GameObject> RootList => _roots;
+
+    /// <summary>True while a scene or template is being built: lifecycle calls wait until the whole subtree exists.</summary>
+    public bool IsBuilding => _buildDepth > 0;
+
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        // Refreshing an object also wakes everything under it that was built with it.
+        for (int i = 0; i < _buildTouched.Count; i++) Activation.Refresh(_buildTouched[i]);
+        _buildTouched.Clear();
+    }
+
+    internal void TouchedWhileBuilding(GameObject obj) => _buildTouched.Add(obj);
+
+    internal void Register(GameObject obj, GameObject? parent)
+    {
+        if (parent == null) _roots.Add(obj);
+        if (IsBuilding) _buildTouched.Add(obj);
+    }
+
+    internal int RootIndex(GameObject obj) => _roots.IndexOf(obj);
+
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal void AddRoot(GameObject obj, int index)
+    {
+        if (index < 0 || index >= _roots.Count) _roots.Add(obj);
+        else _roots.Insert(index, obj);
+    }
+
+    internal void OnHierarchyChanged(GameObject obj) => Layout.OnHierarchyChanged(obj);
+
+    public GameObject Instantiate(Template template, GameObject? parent = null)
+    {
+        using (BeginBuild()) return template.Build(parent);
+    }
+
+    public T Instantiate<T>(Template<T> template, GameObject? parent = null) where T : Component
+    {
+        using (BeginBuild()) return template.Build(parent);
+    }
+
+    /// <summary>Destroys the object at the end of the frame; until then it still answers as alive.</summary>
+    public void Destroy(GameObject? obj)
+    {
+        if (obj == null || obj.Destroyed || obj.DestroyRequested) return;
+        obj.DestroyRequested = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        _pendingComponentDestroy.Add(component);
+    }
+
+    /// <summary>Keeps the object across scene loads; a child is lifted to the root first.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        if (obj.Parent != null) obj.SetParent(null);
+        obj.SurvivesSceneLoads = true;
+    }
+
+    /// <summary>The first live, active and enabled component of type T, in tree order.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn<T>(root);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        foreach (var root in _roots) CollectIn(root, into);
+    }
+
+    private static T? FindIn<T>(GameObject obj) where T : class
+    {
+        if (obj.Destroyed || !obj.ActiveSelf) return null;
+        foreach (var c in obj.Components)
+            if (c is T t && c.IsActiveAndEnabled) return t;
+        foreach (var child in obj.Children)
+        {
+            var found = FindIn<T>(child);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectIn<T>(GameObject obj, List<T> into) where T : class
+    {
+        if (obj.Destroyed || !obj.ActiveSelf) return;
+        foreach (var c in obj.Components)
+            if (c is T t && c.IsActiveAndEnabled) into.Add(t);
+        foreach (var child in obj.Children) CollectIn(child, into);
+    }
+
+    /// <summary>One frame in the fixed order: input, Start and Update, routines, tweens, layout; then end-of-frame work.</summary>
+    public void Tick(float realDeltaSeconds, PointerFrame pointer, KeyFrame keys)
+    {
+        Time.Advance(realDeltaSeconds);
+        Layout.Run(this);
+        Input.Process(pointer, keys);
+        Activation.RunStarts();
+        Activation.RunUpdates();
+        Routines.Step(Time);
+        Tweens.Step(Time);
+        Audio.Step(Time.UnscaledDeltaTime);
+        Layout.Run(this);
+    }
+
+    /// <summary>Destroys what was destroyed this frame and loads a scene that was asked for.</summary>
+    public void EndFrame()
+    {
+        FlushDestroys();
+        Scenes.ApplyPendingLoad();
+    }
+
+    internal void FlushDestroys()
+    {
+        while (_pendingComponentDestroy.Count > 0 || _pendingDestroy.Count > 0)
+        {
+            for (int i = 0; i < _pendingComponentDestroy.Count; i++) Activation.DestroyComponent(_pendingComponentDestroy[i]);
+            _pendingComponentDestroy.Clear();
+            for (int i = 0; i < _pendingDestroy.Count; i++) DestroyNow(_pendingDestroy[i]);
+            _pendingDestroy.Clear();
+        }
+    }
+
+    internal void DestroyNow(GameObject obj)
+    {
+        if (obj.Destroyed) return;
+        Activation.DestroyTree(obj);
+        var parent = obj.Parent;
+        obj.DetachFromTree();
+        if (parent != null) Layout.OnHierarchyChanged(parent);
+    }
+
+    /// <summary>Called once when the application quits normally.</summary>
+    public void Quit()
+    {
+        Activation.Quit(_roots);
+    }
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+
+    internal static void LogFault(Component component, string phase, Exception ex) =>
+        Log.Fault($"{ex.GetType().Name} in {component.GetType().Name}.{phase} on '{component.GameObject?.Path}': {ex.Message}\n{ex.StackTrace}");
+
+    public readonly struct BuildScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndBuild();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using ChatStory.Platform.Objects;
+
+namespace ChatStory.Platform.UI;
+
+/// <summary>
+/// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
+/// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
+/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame.
+/// </summary>
+public sealed class InputSystem(World world)
+{
+    /// <summary>Movement in layout units before a press turns into a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly PointerEventData _event = new();
+    private Keys _held, _previous;
+    private bool _wasDown;
+    private GameObject? _pressTarget, _dragTarget, _hovered;
+    private bool _eligibleForClick;
+    private Vector2 _lastPosition;
+
+    public Vector2 PointerPosition => _event.Position;
+    public bool IsPointerDown => _wasDown;
+    public GameObject? Hovered => _hovered;
+    public GameObject? Pressed => _pressTarget;
+
+    public bool GetKey(Keys key) => (_held & key) != 0;
+    public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+
+    /// <summary>True on the frame the key was released: the device back key is read this way.</summary>
+    public bool GetKeyUp(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+
+    internal void Process(PointerFrame pointer, KeyFrame keys)
+    {
+        _previous = _held;
+        _held = keys.Held;
+        _event.Used = false;
+
+        var pos = pointer.Position;
+        _event.Delta = pos - _lastPosition;
+        _event.Position = pos;
+        bool moved = pos != _lastPosition;
+        _lastPosition = pos;
+
+        if (pointer.IsPresent && (moved || pointer.IsDown != _wasDown)) UpdateHover(HitTest(pos));
+        else if (!pointer.IsPresent) UpdateHover(null);
+
+        if (pointer.IsDown && !_wasDown) PressStarted(pos);
+        else if (pointer.IsDown && _wasDown) PressHeld(pos, moved);
+        else if (!pointer.IsDown && _wasDown) PressEnded(pos);
+        _wasDown = pointer.IsDown;
+
+        if (pointer.Wheel != 0 && pointer.IsPresent)
+        {
+            var target = EventHandlers.FindUpwards<IScrollHandler>(HitTest(pos));
+            if (target != null)
+            {
+                _event.ScrollDelta = pointer.Wheel;
+                EventHandlers.Handler<IScrollHandler>(target)?.OnScroll(_event);
+                _event.ScrollDelta = 0;
+            }
+        }
+    }
+
+    private void PressStarted(Vector2 pos)
+    {
+        var hit = HitTest(pos);
+        _event.PressPosition = pos;
+        _event.Dragging = false;
+        _pressTarget = EventHandlers.FindUpwards<IPointerClickHandler>(hit) ?? EventHandlers.FindUpwards<IPointerDownHandler>(hit);
+        _event.PressedObject = _pressTarget;
+        _eligibleForClick = true;
+        if (_pressTarget != null) EventHandlers.Handler<IPointerDownHandler>(_pressTarget)?.OnPointerDown(_event);
+        _dragTarget = EventHandlers.FindUpwards<IDragHandler>(hit);
+        if (_dragTarget != null) EventHandlers.Handler<IInitializePotentialDragHandler>(_dragTarget)?.OnInitializePotentialDrag(_event);
+    }
+
+    private void PressHeld(Vector2 pos, bool moved)
+    {
+        if (_dragTarget == null || !_dragTarget.IsAlive) return;
+        if (!_event.Dragging && Vector2.Distance(pos, _event.PressPosition) >= DragThreshold)
+        {
+            _event.Dragging = true;
+            _eligibleForClick = false;
+            EventHandlers.Handler<IBeginDragHandler>(_dragTarget)?.OnBeginDrag(_event);
+        }
+        if (_event.Dragging && moved) EventHandlers.Handler<IDragHandler>(_dragTarget)?.OnDrag(_event);
+    }
+
+    private void PressEnded(Vector2 pos)
+    {
+        var pressed = _pressTarget;
+        if (pressed is { IsAlive: true })
+        {
+            EventHandlers.Handler<IPointerUpHandler>(pressed)?.OnPointerUp(_event);
+            var releasedOn = EventHandlers.FindUpwards<IPointerClickHandler>(HitTest(pos));
+            if (_eligibleForClick && releasedOn == pressed)
+                EventHandlers.Handler<IPointerClickHandler>(pressed)?.OnPointerClick(_event);
+        }
+        if (_event.Dragging && _dragTarget is { IsAlive: true })
+            EventHandlers.Handler<IEndDragHandler>(_dragTarget)?.OnEndDrag(_event);
+        _event.Dragging = false;
+        _pressTarget = _dragTarget = null;
+        _event.PressedObject = null;
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        var target = EventHandlers.FindUpwards<IPointerEnterHandler>(hit);
+        if (target == _hovered) return;
+        if (_hovered is { IsAlive: true }) EventHandlers.Handler<IPointerExitHandler>(_hovered)?.OnPointerExit(_event);
+        _hovered = target;
+        if (target != null) EventHandlers.Handler<IPointerEnterHandler>(target)?.OnPointerEnter(_event);
+    }
+
+    /// <summary>The topmost object whose raycast-target graphic contains the point, honouring masks and groups.</summary>
+    public GameObject? HitTest(Vector2 point)
+    {
+        var roots = world.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(roots[i], point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? HitTest(GameObject obj, Vector2 point)
+    {
+        if (!obj.ActiveSelf || obj.Destroyed) return null;
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is { IsActiveAndEnabled: true, BlocksRaycasts: false }) return null;
+        var rect = obj.Rect.WorldRect;
+        if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && !rect.Contains(point)) return null;
+        var children = obj.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], point);
+            if (hit != null) return hit;
+        }
+        foreach (var c in obj.Components)
+            if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && rect.Contains(point)) return obj;
+        return null;
+    }
+}

@@ -1,0 +1,98 @@
+using ChatStory.Platform.UI.Text;
+
+namespace ChatStory.Platform.UI;
+
+/// <summary>
+/// Text inside the object's rectangle: word wrap, alignment and rich-text tags. The layout is redone only when the
+/// text, the style or the rectangle's size changed; <see cref="ForceLayout"/> makes <see cref="LineCount"/> current.
+/// </summary>
+public sealed class Label : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private string _text = string.Empty;
+    private TextStyle _style;
+    private bool _dirty = true;
+    private float _laidOutWidth = -1, _laidOutHeight = -1;
+
+    public Label()
+    {
+        _style = new TextStyle
+        {
+            Family = FontFamily.Default,
+            FontSize = 32,
+            Color = Color32.Black,
+            HAlign = HorizontalAlign.Left,
+            VAlign = VerticalAlign.Middle,
+            WordWrap = true,
+            RichText = true,
+            LineSpacing = 1f,
+        };
+        RaycastTarget = false;
+        Color = Color32.Black;
+    }
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= string.Empty;
+            if (_text == value) return;
+            _text = value;
+            Invalidate();
+        }
+    }
+
+    public float FontSize { get => _style.FontSize; set { if (_style.FontSize != value) { _style.FontSize = value; Invalidate(); } } }
+    public HorizontalAlign HAlign { get => _style.HAlign; set { _style.HAlign = value; Invalidate(); } }
+    public VerticalAlign VAlign { get => _style.VAlign; set { _style.VAlign = value; Invalidate(); } }
+    public bool WordWrap { get => _style.WordWrap; set { _style.WordWrap = value; Invalidate(); } }
+    public bool RichText { get => _style.RichText; set { _style.RichText = value; Invalidate(); } }
+    public bool Bold { get => _style.Bold; set { _style.Bold = value; Invalidate(); } }
+    public float LineSpacing { get => _style.LineSpacing; set { _style.LineSpacing = value; Invalidate(); } }
+    public FontFamily Family { get => _style.Family; set { _style.Family = value; Invalidate(); } }
+
+    /// <summary>Number of lines after the last layout; call <see cref="ForceLayout"/> first after a change.</summary>
+    public int LineCount { get { EnsureLayout(); return _layout.LineCount; } }
+
+    public float PreferredHeight { get { EnsureLayout(); return _layout.PreferredHeight; } }
+    public float PreferredWidth { get { EnsureLayout(); return _layout.PreferredWidth; } }
+
+    /// <summary>The positioned glyphs for the renderer, relative to the rectangle's top-left, y down.</summary>
+    public TextLayout Layout { get { EnsureLayout(); return _layout; } }
+
+    public void ForceLayout()
+    {
+        _dirty = true;
+        EnsureLayout();
+    }
+
+    private void EnsureLayout()
+    {
+        var size = Rect.LocalRect;
+        if (!_dirty && size.Width == _laidOutWidth && size.Height == _laidOutHeight) return;
+        _style.Color = Color;
+        _layout.Layout(_text, _style, size.Width, size.Height);
+        _laidOutWidth = size.Width;
+        _laidOutHeight = size.Height;
+        _dirty = false;
+    }
+
+    private void Invalidate()
+    {
+        _dirty = true;
+        if (GameObject != null) World.Layout.OnContentChanged(GameObject);
+    }
+
+    /// <summary>The text colour; glyphs with a colour tag keep theirs.</summary>
+    public new Color32 Color
+    {
+        get => base.Color;
+        set
+        {
+            if (base.Color == value) return;
+            base.Color = value;
+            _dirty = true;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using ChatStory.Platform.Objects;
+
+namespace ChatStory.Platform.UI;
+
+public readonly record struct Padding(float Left, float Top, float Right, float Bottom)
+{
+    public static Padding All(float v) => new(v, v, v, v);
+}
+
+public enum ChildAlign { Start, Center, End }
+
+/// <summary>
+/// Places active children one after the other along an axis, with spacing and padding. Along the axis a child
+/// gets its preferred size (at least its minimum); across it a child is stretched or aligned.
+/// </summary>
+public abstract class LinearLayout : Component
+{
+    private float _spacing;
+    private Padding _padding;
+    private bool _controlChildSize = true, _stretchAcross = true;
+    private ChildAlign _childAlignment;
+
+    protected abstract bool IsVertical { get; }
+
+    public float Spacing { get => _spacing; set { _spacing = value; Changed(); } }
+    public Padding Padding { get => _padding; set { _padding = value; Changed(); } }
+
+    /// <summary>Children get their preferred size along the axis; otherwise their own size is kept.</summary>
+    public bool ControlChildSize { get => _controlChildSize; set { _controlChildSize = value; Changed(); } }
+
+    /// <summary>Children fill the group across the axis (minus padding); otherwise they keep their size and are aligned.</summary>
+    public bool StretchAcross { get => _stretchAcross; set { _stretchAcross = value; Changed(); } }
+
+    public ChildAlign ChildAlignment { get => _childAlignment; set { _childAlignment = value; Changed(); } }
+
+    /// <summary>Total size along the axis that the children need, padding included; valid after a layout pass.</summary>
+    public float PreferredLength { get; private set; }
+
+    private void Changed()
+    {
+        if (GameObject != null) World.Layout.OnContentChanged(GameObject);
+    }
+
+    protected internal override void OnEnable() => Changed();
+
+    internal void Arrange()
+    {
+        var rect = Rect.LocalRect;
+        float across = IsVertical ? rect.Width - _padding.Left - _padding.Right : rect.Height - _padding.Top - _padding.Bottom;
+        float cursor = IsVertical ? _padding.Top : _padding.Left;
+        int placed = 0;
+        foreach (var child in GameObject.Children)
+        {
+            if (!child.ActiveSelf || child.Destroyed) continue;
+            var element = child.GetComponent<LayoutElement>();
+            if (element is { IgnoreLayout: true }) continue;
+            if (placed++ > 0) cursor += _spacing;
+
+            var rt = child.Rect;
+            float crossSize = _stretchAcross ? across : (IsVertical ? rt.Width : rt.Height);
+            float ownLength = IsVertical ? rt.Height : rt.Width;
+            // The cross size goes first: a label's preferred height depends on its width.
+            Place(rt, cursor, ownLength, 0, crossSize);
+            float length = _controlChildSize ? LayoutMath.PreferredAlong(child, element, IsVertical, crossSize) : ownLength;
+            float crossOffset = _stretchAcross ? 0 : _childAlignment switch
+            {
+                ChildAlign.Center => (across - crossSize) / 2,
+                ChildAlign.End => across - crossSize,
+                _ => 0,
+            };
+            Place(rt, cursor, length, crossOffset, crossSize);
+            cursor += length;
+        }
+        PreferredLength = cursor + (IsVertical ? _padding.Bottom : _padding.Right);
+    }
+
+    private void Place(RectTransform rt, float along, float length, float crossOffset, float crossSize)
+    {
+        // Children are pinned to the group's top-left corner, as engines' layout groups do.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        if (IsVertical)
+        {
+            float left = _padding.Left + crossOffset;
+            rt.SizeDelta = new Vector2(crossSize, length);
+            rt.AnchoredPosition = new Vector2(left + rt.Pivot.X * crossSize, -(along + (1 - rt.Pivot.Y) * length));
+        }
+        else
+        {
+            float top = _padding.Top + crossOffset;
+            rt.SizeDelta = new Vector2(length, crossSize);
+            rt.AnchoredPosition = new Vector2(along + rt.Pivot.X * length, -(top + (1 - rt.Pivot.Y) * crossSize));
+        }
+    }
+}
+
+public sealed class VerticalLayout : LinearLayout
+{
+    protected override bool IsVertical => true;
+}
+
+public sealed class HorizontalLayout : LinearLayout
+{
+    protected override bool IsVertical => false;
+}
+
+public enum FitMode { Unconstrained, PreferredSize }
+
+/// <summary>Sizes its own object to what its layout group or label needs (scroll view content, auto-height cards).</summary>
+public sealed class ContentSizeFitter : Component
+{
+    private FitMode _vertical = FitMode.PreferredSize, _horizontal;
+
+    public FitMode VerticalFit { get => _vertical; set { _vertical = value; Changed(); } }
+    public FitMode HorizontalFit { get => _horizontal; set { _horizontal = value; Changed(); } }
+
+    protected internal override void OnEnable() => Changed();
+
+    private void Changed()
+    {
+        if (GameObject != null) World.Layout.OnContentChanged(GameObject);
+    }
+
+    internal void Fit()
+    {
+        var rt = Rect;
+        if (_vertical == FitMode.PreferredSize) rt.SetHeight(LayoutMath.PreferredAlong(GameObject, null, true, rt.Width));
+        if (_horizontal == FitMode.PreferredSize) rt.SetWidth(LayoutMath.PreferredAlong(GameObject, null, false, rt.Height));
+    }
+}
+
+internal static class LayoutMath
+{
+    /// <summary>
+    /// What an object wants along an axis: its layout element's preferred size, else its own layout group's
+    /// total, else its label's text size; never less than the element's minimum.
+    /// </summary>
+    public static float PreferredAlong(GameObject obj, LayoutElement? element, bool vertical, float crossSize)
+    {
+        element ??= obj.GetComponent<LayoutElement>();
+        float min = element == null ? 0 : Math.Max(0, vertical ? element.MinHeight : element.MinWidth);
+        float preferred = element == null ? -1 : (vertical ? element.PreferredHeight : element.PreferredWidth);
+        if (preferred < 0)
+        {
+            var group = obj.GetComponent<LinearLayout>();
+            if (group != null && group.IsActiveAndEnabled && IsAxis(group, vertical)) preferred = group.PreferredLength;
+            else if (obj.GetComponent<Label>() is { } label) preferred = vertical ? label.PreferredHeight : label.PreferredWidth;
+            else preferred = 0;
+        }
+        return Math.Max(min, preferred);
+    }
+
+    private static bool IsAxis(LinearLayout group, bool vertical) => group is VerticalLayout == vertical;
+}

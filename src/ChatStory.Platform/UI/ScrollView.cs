@@ -1,0 +1,194 @@
+using System.Numerics;
+using ChatStory.Platform.Objects;
+
+namespace ChatStory.Platform.UI;
+
+/// <summary>
+/// Moves its content inside its viewport by drag, wheel and inertia, clamped to the content's edges.
+/// Vertical content is pinned at the top (anchored y = 0 shows the top; larger values scroll down).
+/// With <see cref="NestedDragRouting"/>, a drag mostly along an axis this view cannot scroll is handed to the
+/// drag handlers of its ancestors instead, so a sideways row can sit inside a vertical list.
+/// </summary>
+public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+{
+    private Vector2 _velocity;
+    private Vector2 _pointerStart, _contentStart;
+    private bool _dragging;
+
+    public RectTransform? Content { get; set; }
+    public RectTransform? Viewport { get; set; }
+    public bool Horizontal { get; set; }
+    public bool Vertical { get; set; } = true;
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of the speed kept after one second of gliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Layout units per wheel notch.</summary>
+    public float WheelSensitivity { get; set; } = 60f;
+
+    public bool NestedDragRouting { get; set; }
+
+    /// <summary>The first ancestor that gets a routed drag: 1 is the parent.</summary>
+    public int RouteAncestorLevel { get; set; } = 1;
+
+    /// <summary>Whether the current drag is being handed to ancestors.</summary>
+    public bool RouteToParent { get; protected set; }
+
+    public bool IsDragging => _dragging;
+    public Vector2 Velocity => _velocity;
+
+    public event Action? DragStarted;
+    public event Action? DragEnded;
+    public event Action<Vector2>? ValueChanged;
+
+    private RectTransform ViewRect => Viewport ?? Rect;
+
+    /// <summary>0 at the bottom of the content, 1 at the top; 1 when everything fits.</summary>
+    public float VerticalNormalizedPosition
+    {
+        get
+        {
+            float range = ScrollRange().Y;
+            return range <= 0 ? 1 : 1 - Math.Clamp(Content!.AnchoredY / range, 0, 1);
+        }
+        set
+        {
+            if (Content == null) return;
+            float range = ScrollRange().Y;
+            Content.AnchoredY = range <= 0 ? 0 : (1 - Math.Clamp(value, 0, 1)) * range;
+            _velocity = Vector2.Zero;
+        }
+    }
+
+    public float HorizontalNormalizedPosition
+    {
+        get
+        {
+            float range = ScrollRange().X;
+            return range <= 0 ? 0 : Math.Clamp(-Content!.AnchoredX / range, 0, 1);
+        }
+        set
+        {
+            if (Content == null) return;
+            float range = ScrollRange().X;
+            Content.AnchoredX = range <= 0 ? 0 : -Math.Clamp(value, 0, 1) * range;
+            _velocity = Vector2.Zero;
+        }
+    }
+
+    /// <summary>How far the content can move on each axis (0 when it fits in the viewport).</summary>
+    public Vector2 ScrollRange()
+    {
+        if (Content == null) return Vector2.Zero;
+        var view = ViewRect.LocalRect.Size;
+        var content = Content.LocalRect.Size;
+        return new Vector2(Math.Max(0, content.X - view.X), Math.Max(0, content.Y - view.Y));
+    }
+
+    public void StopMovement() => _velocity = Vector2.Zero;
+
+    public virtual void OnInitializePotentialDrag(PointerEventData e)
+    {
+        if (NestedDragRouting) ForwardToAncestors<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(e));
+        _velocity = Vector2.Zero;
+    }
+
+    public virtual void OnBeginDrag(PointerEventData e)
+    {
+        if (NestedDragRouting)
+        {
+            var d = e.Position - e.PressPosition;
+            RouteToParent = (!Horizontal && Math.Abs(d.X) > Math.Abs(d.Y)) || (!Vertical && Math.Abs(d.X) < Math.Abs(d.Y));
+        }
+        if (RouteToParent)
+        {
+            ForwardToAncestors<IBeginDragHandler>(h => h.OnBeginDrag(e));
+            return;
+        }
+        if (Content == null) return;
+        _dragging = true;
+        _pointerStart = e.Position;
+        _contentStart = Content.AnchoredPosition;
+        _velocity = Vector2.Zero;
+        DragStarted?.Invoke();
+    }
+
+    public virtual void OnDrag(PointerEventData e)
+    {
+        if (RouteToParent)
+        {
+            ForwardToAncestors<IDragHandler>(h => h.OnDrag(e));
+            return;
+        }
+        if (!_dragging || Content == null) return;
+        var scale = Content.GameObject.Parent?.Rect.WorldScale ?? Vector2.One;
+        var delta = (e.Position - _pointerStart) / scale;
+        var target = _contentStart + new Vector2(Horizontal ? delta.X : 0, Vertical ? delta.Y : 0);
+        var before = Content.AnchoredPosition;
+        SetContent(target);
+        float dt = World.Time.UnscaledDeltaTime;
+        if (dt > 0) _velocity = Vector2.Lerp(_velocity, (Content.AnchoredPosition - before) / dt, Math.Min(1, dt * 10));
+    }
+
+    public virtual void OnEndDrag(PointerEventData e)
+    {
+        if (RouteToParent)
+        {
+            ForwardToAncestors<IEndDragHandler>(h => h.OnEndDrag(e));
+            RouteToParent = false;
+            return;
+        }
+        if (!_dragging) return;
+        _dragging = false;
+        if (!Inertia) _velocity = Vector2.Zero;
+        DragEnded?.Invoke();
+    }
+
+    public virtual void OnScroll(PointerEventData e)
+    {
+        if (Content == null) return;
+        var step = -e.ScrollDelta * WheelSensitivity;
+        var delta = Vertical ? new Vector2(0, step) : new Vector2(-step, 0);
+        _velocity = Vector2.Zero;
+        SetContent(Content.AnchoredPosition + delta);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _dragging = false;
+        _velocity = Vector2.Zero;
+    }
+
+    protected internal override void Update()
+    {
+        if (Content == null || _dragging || _velocity == Vector2.Zero) return;
+        float dt = World.Time.UnscaledDeltaTime;
+        _velocity *= MathF.Pow(DecelerationRate, dt);
+        if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
+        SetContent(Content.AnchoredPosition + _velocity * dt);
+    }
+
+    private void SetContent(Vector2 position)
+    {
+        var range = ScrollRange();
+        var clamped = new Vector2(
+            Horizontal ? Math.Clamp(position.X, -range.X, 0) : Content!.AnchoredX,
+            Vertical ? Math.Clamp(position.Y, 0, range.Y) : Content!.AnchoredY);
+        if (clamped.X != position.X) _velocity.X = 0;
+        if (clamped.Y != position.Y) _velocity.Y = 0;
+        if (clamped == Content!.AnchoredPosition) return;
+        Content.AnchoredPosition = clamped;
+        ValueChanged?.Invoke(clamped);
+    }
+
+    /// <summary>Hands an event to every active handler of its kind from the configured ancestor up to the root.</summary>
+    protected void ForwardToAncestors<T>(Action<T> send) where T : class
+    {
+        var o = GameObject.Parent;
+        for (int level = 1; o != null && level < RouteAncestorLevel; level++) o = o.Parent;
+        for (; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T handler && c.IsActiveAndEnabled) send(handler);
+    }
+}
