@@ -1,0 +1,34 @@
+using ChatStory.ContentTool.Drawing;
+using ChatStory.ContentTool.Output;
+using ChatStory.ContentTool.Review;
+using ChatStory.ContentTool.Ui;
+
+// Usage: <content folder> [--sheets <folder for review contact sheets>]
+if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--sheets"))
+{
+    Console.Error.WriteLine("usage: dotnet run --project tools/ChatStory.ContentTool -- <content folder> [--sheets <dir>]");
+    return 2;
+}
+
+var folder = new AssetFolder(args[0]);
+using var fonts = Fonts.Load(folder.Root, out var problem);
+if (fonts is null)
+{
+    Console.Error.WriteLine($"error: {problem}");
+    return 1;
+}
+
+UiKit.Write(folder);
+IconSet.Write(folder);
+Console.WriteLine($"wrote {folder.Written.Count} files under {folder.Root}");
+
+if (args.Length == 3)
+{
+    foreach (var group in folder.Written.Where(p => p.EndsWith(".png")).GroupBy(p => Path.GetDirectoryName(p)!))
+    {
+        var sheet = Path.Combine(args[2], $"sheet-{group.Key.Replace('/', '-')}.png");
+        ContactSheet.Write(folder.Root, group, sheet, fonts);
+        Console.WriteLine($"sheet {sheet}");
+    }
+}
+return 0;
