@@ -1,0 +1,63 @@
+using System.Text;
+using System.Text.Json;
+
+namespace ChatStory.Game.Foundation.Json;
+
+/// <summary>Reads and writes one kind of value. Built once per type and shared between calls and threads.</summary>
+internal abstract class JsonValueHandler
+{
+    protected JsonValueHandler(Type type)
+    {
+        Type = type;
+        Tag = TypeTags.Of(type);
+        TagUtf8 = Encoding.UTF8.GetBytes(Tag);
+        EncodedTag = JsonEncodedText.Encode(Tag, TypeTags.Encoder);
+    }
+
+    public Type Type { get; }
+
+    /// <summary>The text a "$type" member carries for this type.</summary>
+    public string Tag { get; }
+
+    public byte[] TagUtf8 { get; }
+
+    public JsonEncodedText EncodedTag { get; }
+
+    public abstract void WriteBoxed(Utf8JsonWriter writer, object? value);
+
+    protected static JsonConverterException Mismatch(string expected, in Utf8JsonReader reader) =>
+        new($"expected {expected}, found {Describe(reader.TokenType)}");
+
+    private static string Describe(JsonTokenType token) => token switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "an array",
+        JsonTokenType.String => "a text",
+        JsonTokenType.Number => "a number",
+        JsonTokenType.True or JsonTokenType.False => "a boolean",
+        JsonTokenType.Null => "null",
+        _ => token.ToString(),
+    };
+}
+
+/// <summary>
+/// Typed half of a handler. <see cref="Read"/> starts on the value's first token and leaves the reader on its
+/// last one, so callers step over values the same way whatever their kind.
+/// </summary>
+internal abstract class JsonValueHandler<T> : JsonValueHandler
+{
+    protected JsonValueHandler() : base(typeof(T)) { }
+
+    public abstract T Read(ref Utf8JsonReader reader);
+
+    public abstract void Write(Utf8JsonWriter writer, T value);
+
+    public sealed override void WriteBoxed(Utf8JsonWriter writer, object? value) => Write(writer, (T)value!);
+}
+
+/// <summary>Records and lists: the values written as objects that open with a "$type" member.</summary>
+internal interface ITaggedHandler
+{
+    /// <summary>Reads the rest of an object whose tag is already consumed; the reader sits just past the tag.</summary>
+    object ReadAfterTag(ref Utf8JsonReader reader);
+}

@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace ChatStory.Game.Foundation.Json;
+
+/// <summary>
+/// A <see cref="List{T}"/>: written as {"$type": …, "$values": [ … ]}, read from that form or from a plain array.
+/// </summary>
+internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>, ITaggedHandler
+{
+    private readonly JsonValueHandler<TElement> _element;
+
+    public ListHandler(JsonValueHandler<TElement> element)
+    {
+        _element = element;
+    }
+
+    public override List<TElement>? Read(ref Utf8JsonReader reader)
+    {
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Null:
+                return null;
+            case JsonTokenType.StartArray:
+                return ReadElements(ref reader);
+            case JsonTokenType.StartObject:
+                reader.Read();
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(TypeTags.TypeMemberUtf8))
+                {
+                    TypeRegistry.Resolve(ref reader, this);
+                    reader.Read();
+                }
+                return ReadValuesMember(ref reader);
+            default:
+                throw Mismatch("a list", reader);
+        }
+    }
+
+    public object ReadAfterTag(ref Utf8JsonReader reader) => ReadValuesMember(ref reader);
+
+    public override void Write(Utf8JsonWriter writer, List<TElement>? value)
+    {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
+        writer.WriteStartObject();
+        writer.WriteString(TypeTags.TypeMember, EncodedTag);
+        writer.WritePropertyName(TypeTags.ValuesMember);
+        writer.WriteStartArray();
+        for (int i = 0; i < value.Count; i++) _element.Write(writer, value[i]);
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    private List<TElement> ReadValuesMember(ref Utf8JsonReader reader)
+    {
+        List<TElement>? list = null;
+        while (reader.TokenType == JsonTokenType.PropertyName)
+        {
+            bool isValues = reader.ValueTextEquals(TypeTags.ValuesMemberUtf8);
+            reader.Read();
+            if (!isValues) reader.Skip();
+            else if (reader.TokenType == JsonTokenType.StartArray) list = ReadElements(ref reader);
+            else throw Mismatch("an array in \"$values\"", reader);
+            reader.Read();
+        }
+        return list ?? throw new JsonConverterException("a tagged list has no \"$values\"");
+    }
+
+    private List<TElement> ReadElements(ref Utf8JsonReader reader)
+    {
+        var list = new List<TElement>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            try
+            {
+                list.Add(_element.Read(ref reader));
+            }
+            catch (JsonConverterException e)
+            {
+                e.AtIndex(list.Count);
+                throw;
+            }
+        }
+        return list;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Text.Json;
+
+namespace ChatStory.Game.Foundation.Json;
+
+/// <summary>
+/// Finds the member a JSON name belongs to: exactly first, then without regard to case. The exact pass compares
+/// the reader's UTF-8 bytes in place, starting with the member that follows the previous one (files are written
+/// in declaration order), so a well-formed file costs one comparison per member and no strings.
+/// </summary>
+internal sealed class MemberNameTable
+{
+    // Longer names than this never match case-insensitively; no record has names anywhere near it.
+    private const int MaxCaseInsensitiveBytes = 256;
+
+    private readonly MemberAccessor[] _members;
+
+    public MemberNameTable(MemberAccessor[] members)
+    {
+        _members = members;
+    }
+
+    /// <summary>Reader on a property name. Returns the member's index, or -1 for a name that matches none.</summary>
+    public int Find(ref Utf8JsonReader reader, int expected)
+    {
+        if ((uint)expected < (uint)_members.Length && reader.ValueTextEquals(_members[expected].Utf8Name)) return expected;
+        for (int i = 0; i < _members.Length; i++)
+        {
+            if (i != expected && reader.ValueTextEquals(_members[i].Utf8Name)) return i;
+        }
+        return FindIgnoringCase(ref reader);
+    }
+
+    private int FindIgnoringCase(ref Utf8JsonReader reader)
+    {
+        if (reader.ValueSpan.Length > MaxCaseInsensitiveBytes) return -1;
+        Span<char> buffer = stackalloc char[MaxCaseInsensitiveBytes];
+        ReadOnlySpan<char> name = buffer[..reader.CopyString(buffer)];
+        for (int i = 0; i < _members.Length; i++)
+        {
+            if (name.Equals(_members[i].Name, StringComparison.OrdinalIgnoreCase)) return i;
+        }
+        return -1;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Text.Json;
+
+namespace ChatStory.Game.Foundation.Json;
+
+internal sealed class StringHandler : JsonValueHandler<string?>
+{
+    public override string? Read(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.Null => null,
+        _ => throw Mismatch("a text", reader),
+    };
+
+    public override void Write(Utf8JsonWriter writer, string? value)
+    {
+        if (value is null) writer.WriteNullValue();
+        else writer.WriteStringValue(value);
+    }
+}
+
+internal sealed class Int32Handler : JsonValueHandler<int>
+{
+    public override int Read(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
+            ? value
+            : throw Mismatch("a 32-bit integer", reader);
+
+    public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
+}
+
+internal sealed class Int64Handler : JsonValueHandler<long>
+{
+    public override long Read(ref Utf8JsonReader reader) =>
+        reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long value)
+            ? value
+            : throw Mismatch("a 64-bit integer", reader);
+
+    public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
+}
+
+internal sealed class BooleanHandler : JsonValueHandler<bool>
+{
+    public override bool Read(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.True => true,
+        JsonTokenType.False => false,
+        _ => throw Mismatch("a boolean", reader),
+    };
+
+    public override void Write(Utf8JsonWriter writer, bool value) => writer.WriteBooleanValue(value);
+}
+
+internal sealed class SingleHandler : JsonValueHandler<float>
+{
+    public override float Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float value)) return value;
+        return NonFiniteNumbers.TryRead(ref reader, out double named) ? (float)named : throw Mismatch("a number", reader);
+    }
+
+    public override void Write(Utf8JsonWriter writer, float value)
+    {
+        if (float.IsFinite(value)) writer.WriteNumberValue(value);
+        else NonFiniteNumbers.Write(writer, value);
+    }
+}
+
+internal sealed class DoubleHandler : JsonValueHandler<double>
+{
+    public override double Read(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double value)) return value;
+        return NonFiniteNumbers.TryRead(ref reader, out double named) ? named : throw Mismatch("a number", reader);
+    }
+
+    public override void Write(Utf8JsonWriter writer, double value)
+    {
+        if (double.IsFinite(value)) writer.WriteNumberValue(value);
+        else NonFiniteNumbers.Write(writer, value);
+    }
+}
+
+/// <summary>
+/// JSON has no NaN or infinity; a record holding one is still written (as the texts "NaN", "Infinity",
+/// "-Infinity") instead of failing the whole save, and those texts read back.
+/// </summary>
+internal static class NonFiniteNumbers
+{
+    public static void Write(Utf8JsonWriter writer, double value) =>
+        writer.WriteStringValue(double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
+
+    public static bool TryRead(ref Utf8JsonReader reader, out double value)
+    {
+        value = 0;
+        if (reader.TokenType != JsonTokenType.String) return false;
+        if (reader.ValueTextEquals("NaN"u8)) value = double.NaN;
+        else if (reader.ValueTextEquals("Infinity"u8)) value = double.PositiveInfinity;
+        else if (reader.ValueTextEquals("-Infinity"u8)) value = double.NegativeInfinity;
+        else return false;
+        return true;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using ChatStory.Game.Inventory;
+using ChatStory.Game.Story;
+
+namespace ChatStory.Game.Foundation.Json;
+
+/// <summary>
+/// The allow-list of records a "$type" may name. A tag is only ever looked up here, never handed to the type
+/// loader, so a file cannot make the game create a type it did not choose.
+/// </summary>
+internal static class TypeRegistry
+{
+    private static readonly ConcurrentDictionary<string, Type> ByTag = new(StringComparer.Ordinal);
+
+    static TypeRegistry()
+    {
+        Register(typeof(GraphData));
+        Register(typeof(NodeData));
+        Register(typeof(LinkData));
+        Register(typeof(UnlinkChoiceData));
+        Register(typeof(InventorySaveData));
+        Register(typeof(SkinCardSaveData));
+    }
+
+    /// <summary>Allows the record and lists of it.</summary>
+    public static void Register(Type recordType)
+    {
+        JsonValueHandler record = HandlerCache.For(recordType);
+        if (record is not IRecordHandler) throw new ArgumentException($"{recordType} is not a record", nameof(recordType));
+        JsonValueHandler list = HandlerCache.For(typeof(List<>).MakeGenericType(recordType));
+        ByTag[record.Tag] = record.Type;
+        ByTag[list.Tag] = list.Type;
+    }
+
+    /// <summary>
+    /// Reader on a "$type" member name; leaves it on the tag. The tag may name the declared type (always
+    /// allowed: the code chose it) or an allowed record that fits it. A null declared type takes any allowed record.
+    /// </summary>
+    public static ITaggedHandler Resolve(ref Utf8JsonReader reader, JsonValueHandler? declared)
+    {
+        reader.Read();
+        if (reader.TokenType != JsonTokenType.String) throw new JsonConverterException("\"$type\" is not a text");
+        if (declared is not null && reader.ValueTextEquals(declared.TagUtf8)) return (ITaggedHandler)declared;
+
+        string tag = reader.GetString()!;
+        if (!ByTag.TryGetValue(tag, out Type? type)) throw new JsonConverterException($"unknown type tag {TypeTags.Quote(tag)}");
+        if (declared is not null && !declared.Type.IsAssignableFrom(type))
+            throw new JsonConverterException($"type tag {TypeTags.Quote(tag)} does not fit \"{declared.Tag}\"");
+        return (ITaggedHandler)HandlerCache.For(type);
+    }
+}

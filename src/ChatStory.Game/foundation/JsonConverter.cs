@@ -1,0 +1,121 @@
+using System.Text;
+using System.Text.Json;
+using ChatStory.Game.Foundation.Json;
+
+namespace ChatStory.Game.Foundation;
+
+/// <summary>
+/// Reads the level files and reads and writes the game's own data files. Every object is written with a "$type"
+/// tag first and every list as {"$type", "$values"}; reading takes tagged and untagged texts alike. A tag only
+/// resolves to the game's own records (see <see cref="Register{T}"/>). Failures throw
+/// <see cref="JsonConverterException"/>; callers log and fall back.
+/// </summary>
+public static class JsonConverter
+{
+    // Deep enough for any record of the game, shallow enough that hostile nesting cannot exhaust the stack.
+    private const int MaxDepth = 64;
+
+    private static readonly JsonReaderOptions ReaderOptions = new()
+    {
+        MaxDepth = MaxDepth,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        IndentCharacter = ' ',
+        IndentSize = 2,
+        NewLine = "\n",
+        MaxDepth = MaxDepth,
+        Encoder = TypeTags.Encoder,
+    };
+
+    [ThreadStatic] private static PooledBufferWriter? _output;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    /// <summary>Lets tags name <typeparamref name="T"/> (and lists of it) in object-typed reads.</summary>
+    public static void Register<T>() where T : class, new() => TypeRegistry.Register(typeof(T));
+
+    public static string Serialize(object? obj)
+    {
+        PooledBufferWriter output = _output ??= new PooledBufferWriter();
+        Utf8JsonWriter writer = _writer ??= new Utf8JsonWriter(output, WriterOptions);
+        writer.Reset(output);
+        try
+        {
+            if (obj is null) writer.WriteNullValue();
+            else HandlerCache.For(obj.GetType()).WriteBoxed(writer, obj);
+            writer.Flush();
+            return Encoding.UTF8.GetString(output.WrittenSpan);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            // The writer refuses nesting past the cap (a record that holds itself) and unencodable text.
+            throw new JsonConverterException($"cannot write {obj!.GetType().Name}: {e.Message}", e);
+        }
+        finally
+        {
+            output.Release();
+        }
+    }
+
+    /// <summary>Reads a text whose root is a <typeparamref name="T"/>, tagged or not.</summary>
+    public static T? Deserialize<T>(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        JsonValueHandler<T> handler = HandlerCache.For<T>();
+        using Utf8Input input = Utf8Input.From(json);
+        var reader = new Utf8JsonReader(input.Span, ReaderOptions);
+        try
+        {
+            reader.Read();
+            T value = handler.Read(ref reader);
+            EnsureEnd(ref reader);
+            return value;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw JsonConverterException.Malformed(e);
+        }
+    }
+
+    /// <summary>
+    /// Reads a text whose root tag names a registered record (or a list of one) and returns that record. A root
+    /// without a tag comes back as a plain <see cref="JsonElement"/>, which is no record of the game.
+    /// </summary>
+    public static object? Deserialize(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        using Utf8Input input = Utf8Input.From(json);
+        var reader = new Utf8JsonReader(input.Span, ReaderOptions);
+        try
+        {
+            reader.Read();
+            Utf8JsonReader body = reader;
+            if (body.TokenType == JsonTokenType.StartObject && body.Read()
+                && body.TokenType == JsonTokenType.PropertyName && body.ValueTextEquals(TypeTags.TypeMemberUtf8))
+            {
+                ITaggedHandler handler = TypeRegistry.Resolve(ref body, declared: null);
+                body.Read();
+                object record = handler.ReadAfterTag(ref body);
+                EnsureEnd(ref body);
+                return record;
+            }
+            JsonElement plain = JsonElement.ParseValue(ref reader);
+            EnsureEnd(ref reader);
+            return plain;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw JsonConverterException.Malformed(e);
+        }
+    }
+
+    private static void EnsureEnd(ref Utf8JsonReader reader)
+    {
+        // The reader throws on anything but trailing blanks once the root value is complete.
+        if (reader.Read()) throw new JsonConverterException("text goes on after the root value");
+    }
+}

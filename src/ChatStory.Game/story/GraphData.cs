@@ -1,0 +1,16 @@
+namespace ChatStory.Game.Story;
+
+/// <summary>Root of a level file: one conversation as messages (nodes) joined by the player's replies (links).</summary>
+public sealed class GraphData
+{
+    public string? Name;
+
+    /// <summary>Zoom of the authoring view; play ignores it.</summary>
+    public float ScaleFactor;
+
+    public List<NodeData>? Nodes;
+    public List<LinkData>? Links;
+
+    /// <summary>Replies drawn in the authoring tool that lead nowhere yet; play ignores them.</summary>
+    public List<UnlinkChoiceData>? UnlinkChoices;
+}
