@@ -1,0 +1,62 @@
+using System.Globalization;
+using ChatStory.Platform.Diagnostics;
+using Microsoft.Extensions.Configuration;
+
+namespace ChatStory.Platform.Settings;
+
+/// <summary>
+/// Every setting of the run, read-only once built. A value that does not parse as the asked type is logged and
+/// the caller's default is used, so a typo in a settings file never stops the game.
+/// </summary>
+public sealed class GameSettings
+{
+    private readonly IConfiguration _values;
+
+    internal GameSettings(IConfiguration values) => _values = values;
+
+    /// <summary>The run's settings; the host replaces the empty default at start-up.</summary>
+    public static GameSettings Current { get; set; } = FromValues([]);
+
+    /// <summary>Defaults, user file, extra file, environment and flags layered in that order (later wins).</summary>
+    public static GameSettings Load(string[] args) => SettingsLoader.Load(args);
+
+    /// <summary>Settings that come from nowhere but the given pairs (tests, tools).</summary>
+    public static GameSettings FromValues(IEnumerable<KeyValuePair<string, string?>> values) =>
+        new(new ConfigurationBuilder().AddInMemoryCollection(values).Build());
+
+    public bool Has(string key) => _values[key] is not null;
+
+    public string GetString(string key, string defaultValue = "") => _values[key] ?? defaultValue;
+
+    public int GetInt(string key, int defaultValue) =>
+        Parse(key, defaultValue, "a whole number",
+            static (string s, out int v) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out v));
+
+    public float GetFloat(string key, float defaultValue) =>
+        Parse(key, defaultValue, "a number",
+            static (string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v));
+
+    public bool GetBool(string key, bool defaultValue) =>
+        Parse(key, defaultValue, "true or false", TryParseBool);
+
+    private delegate bool TryParseValue<T>(string text, out T value);
+
+    private T Parse<T>(string key, T defaultValue, string expected, TryParseValue<T> tryParse)
+    {
+        string? text = _values[key];
+        if (text is null) return defaultValue;
+        if (tryParse(text.Trim(), out T value)) return value;
+        Log.Warning($"Setting {key} is '{text}', not {expected}; using {defaultValue}");
+        return defaultValue;
+    }
+
+    private static bool TryParseBool(string text, out bool value)
+    {
+        switch (text)
+        {
+            case "1": value = true; return true;
+            case "0": value = false; return true;
+            default: return bool.TryParse(text, out value);
+        }
+    }
+}

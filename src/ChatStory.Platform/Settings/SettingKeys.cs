@@ -1,0 +1,23 @@
+namespace ChatStory.Platform.Settings;
+
+/// <summary>Names of the settings the runtime itself reads; nested keys use ':' as in the JSON sections.</summary>
+public static class SettingKeys
+{
+    public const string ContentRoot = "ContentRoot";
+    public const string DataDir = "DataDir";
+    public const string SettingsFile = "SettingsFile";
+
+    public const string Scene = "Scene";
+    public const string Frames = "Frames";
+    public const string Screenshot = "Screenshot";
+    public const string Size = "Size";
+
+    public const string AppVersion = "App:Version";
+    public const string AppIdentifier = "App:Identifier";
+
+    public const string ForceOffline = "Net:ForceOffline";
+    public const string RequestTimeoutSeconds = "Net:RequestTimeoutSeconds";
+
+    public const string DevicePlatform = "Device:Platform";
+    public const string DeviceModel = "Device:Model";
+}
