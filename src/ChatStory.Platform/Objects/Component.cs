@@ -16,6 +16,7 @@ public abstract class Component
     internal bool IsEnabledState;
     internal bool IsDestroyed;
     internal bool StartQueued;
+    internal bool InUpdateList;
 
     public GameObject GameObject { get; private set; } = null!;
     public World World => GameObject.World;

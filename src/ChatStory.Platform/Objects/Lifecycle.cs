@@ -14,7 +14,12 @@ internal sealed class Lifecycle(World world)
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _updateList = new();
     private readonly List<Component> _componentScratch = new();
-    private readonly Predicate<Component> _notUpdating = c => !c.IsEnabledState;
+    private readonly Predicate<Component> _leavesUpdates = c =>
+    {
+        if (c.IsEnabledState) return false;
+        c.InUpdateList = false;
+        return true;
+    };
     private bool _updateListDirty;
 
     public void OnComponentAdded(Component component)
@@ -63,7 +68,11 @@ internal sealed class Lifecycle(World world)
         if (shouldBeEnabled && !c.IsEnabledState)
         {
             c.IsEnabledState = true;
-            if (HasUpdate(c)) _updateList.Add(c);
+            if (!c.InUpdateList && HasUpdate(c))
+            {
+                c.InUpdateList = true;
+                _updateList.Add(c);
+            }
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -110,7 +119,7 @@ internal sealed class Lifecycle(World world)
         }
         if (_updateListDirty)
         {
-            _updateList.RemoveAll(_notUpdating);
+            _updateList.RemoveAll(_leavesUpdates);
             _updateListDirty = false;
         }
     }

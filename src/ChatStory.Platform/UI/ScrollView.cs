@@ -108,7 +108,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         }
         if (Content == null) return;
         _dragging = true;
-        _pointerStart = e.Position;
+        _pointerStart = e.PressPosition;
         _contentStart = Content.AnchoredPosition;
         _velocity = Vector2.Zero;
         DragStarted?.Invoke();

@@ -1,0 +1,121 @@
+using System.Numerics;
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Platform.Tests.UI;
+
+[Collection("World")]
+public sealed class LayoutTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static (GameObject content, VerticalLayout layout) MakeContent(float spacing, Padding padding)
+    {
+        var content = new GameObject("content");
+        content.Rect.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(600, 0));
+        var layout = content.AddComponent<VerticalLayout>();
+        layout.Spacing = spacing;
+        layout.Padding = padding;
+        content.AddComponent<ContentSizeFitter>();
+        return (content, layout);
+    }
+
+    private static GameObject AddBubble(GameObject content, float minHeight)
+    {
+        var bubble = new GameObject("bubble", content);
+        bubble.AddComponent<LayoutElement>().MinHeight = minHeight;
+        return bubble;
+    }
+
+    [Theory]
+    [InlineData(new float[] { 45 }, 0f, 45f)]
+    [InlineData(new float[] { 45, 135, 90 }, 10f, 45 + 135 + 90 + 2 * 10f)]
+    [InlineData(new float[] { 45, 45, 45, 45 }, 20f, 4 * 45 + 3 * 20f + 30 + 40)]
+    public void Vertical_layout_of_bubbles_gives_content_height_from_min_heights_spacing_and_padding(float[] heights, float spacing, float expected)
+    {
+        var padding = heights.Length == 4 ? new Padding(0, 30, 0, 40) : default;
+        var (content, _) = MakeContent(spacing, padding);
+        foreach (var h in heights) AddBubble(content, h);
+
+        _host.World.Layout.Run(_host.World);
+
+        Assert.Equal(expected, content.Rect.Height, 3);
+    }
+
+    [Fact]
+    public void Children_are_stacked_top_to_bottom_and_stretched_across()
+    {
+        var (content, _) = MakeContent(10, new Padding(20, 5, 20, 0));
+        var first = AddBubble(content, 45);
+        var second = AddBubble(content, 90);
+        _host.World.Layout.Run(_host.World);
+
+        var top = content.Rect.WorldRect.YMax;
+        Assert.Equal(top - 5, first.Rect.WorldRect.YMax, 3);
+        Assert.Equal(top - 5 - 45 - 10, second.Rect.WorldRect.YMax, 3);
+        Assert.Equal(560, second.Rect.Width, 3);
+        Assert.Equal(20, second.Rect.WorldRect.XMin, 3);
+    }
+
+    [Fact]
+    public void Inactive_children_take_no_room_and_toggling_one_relayouts()
+    {
+        var (content, _) = MakeContent(0, default);
+        AddBubble(content, 45);
+        var hidden = AddBubble(content, 100);
+        hidden.SetActive(false);
+        _host.Step();
+        Assert.Equal(45, content.Rect.Height, 3);
+
+        hidden.SetActive(true);
+        _host.Step();
+        Assert.Equal(145, content.Rect.Height, 3);
+    }
+
+    [Fact]
+    public void An_unchanged_tree_is_not_laid_out_again()
+    {
+        var (content, _) = MakeContent(0, default);
+        for (int i = 0; i < 20; i++) AddBubble(content, 45);
+        _host.Step();
+        Assert.Equal(0, _host.World.Layout.PendingCount);
+
+        content.Rect.AnchoredPosition = new Vector2(0, 300); // scrolling moves, it does not re-lay-out
+        Assert.Equal(0, _host.World.Layout.PendingCount);
+
+        content.Children[3].GetComponent<LayoutElement>()!.MinHeight = 90;
+        Assert.Equal(1, _host.World.Layout.PendingCount);
+        _host.Step();
+        Assert.Equal(21 * 45, content.Rect.Height, 3);
+    }
+
+    [Fact]
+    public void Anchors_pivot_and_scale_give_the_world_rectangle()
+    {
+        var panel = new GameObject("panel");
+        panel.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 1000), new Vector2(600, 400));
+        var child = new GameObject("child", panel);
+        child.Rect.Stretch(left: 10, top: 20, right: 30, bottom: 40);
+        panel.Rect.LocalScale = new Vector2(0.5f, 0.5f);
+
+        // Canvas 720 x 1280: the panel's pivot sits at (360, 640 + 1000).
+        Assert.Equal(new RectF(360 - 150, 1640 - 100, 300, 200), panel.Rect.WorldRect);
+        Assert.Equal(new RectF(210 + 5, 1540 + 20, 280, 170), child.Rect.WorldRect);
+    }
+
+    [Fact]
+    public void Canvas_height_follows_the_screen_proportions_and_a_resize_moves_pinned_objects()
+    {
+        _host.World.Canvas.Resize(1080, 1920);
+        Assert.Equal(1280, _host.World.Canvas.Height, 3);
+        var top = new GameObject("top");
+        top.Rect.Place(new Vector2(0.5f, 1), Vector2.Zero, new Vector2(100, 100));
+        Assert.Equal(1280, top.Rect.WorldRect.YMax, 3);
+
+        _host.World.Canvas.Resize(720, 1560);
+        Assert.Equal(1560, top.Rect.WorldRect.YMax, 3);
+    }
+}
