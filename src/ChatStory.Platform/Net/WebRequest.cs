@@ -35,8 +35,10 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     private WebRequest(string url) => Url = url;
 
+    public static readonly TimeSpan StandardTimeout = TimeSpan.FromSeconds(15);
+
     /// <summary>The time limit of requests that name none; set from the settings at start-up.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = TimeSpan.FromSeconds(15);
+    public static TimeSpan DefaultTimeout { get; set; } = StandardTimeout;
 
     public string Url { get; }
     public bool IsDone => Volatile.Read(ref _outcome) is not null;

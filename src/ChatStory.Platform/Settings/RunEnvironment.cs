@@ -37,11 +37,11 @@ public sealed class RunEnvironment
 
     private static TimeSpan RequestTimeout(GameSettings settings)
     {
-        const float fallback = 15;
-        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, fallback);
+        TimeSpan fallback = WebRequest.StandardTimeout;
+        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
         if (seconds > 0) return TimeSpan.FromSeconds(seconds);
-        Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0; using {fallback}");
-        return TimeSpan.FromSeconds(fallback);
+        Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0; using {fallback.TotalSeconds} s");
+        return fallback;
     }
 
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>

@@ -11,7 +11,7 @@ public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static string TemporaryPathOf(string path) => path + ".tmp";
+    internal static string TemporaryPathOf(string path) => path + ".tmp";
 
     /// <returns>False (and a log line) when the file could not be replaced; the old file is then intact.</returns>
     public static bool WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));

@@ -32,6 +32,4 @@ public sealed class DataDirectory
     }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public override string ToString() => Path;
 }

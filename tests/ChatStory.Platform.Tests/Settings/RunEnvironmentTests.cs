@@ -44,7 +44,7 @@ public sealed class RunEnvironmentTests : IDisposable
         EncryptedPrefs.Current = EncryptedPrefs.InMemory();
         DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, null);
         Reachability.ForceOffline = false;
-        WebRequest.DefaultTimeout = TimeSpan.FromSeconds(15);
+        WebRequest.DefaultTimeout = WebRequest.StandardTimeout;
         _data.Dispose();
     }
 }
