@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using ChatStory.Platform.Diagnostics;
-using StbTrueTypeSharp;
 using static StbTrueTypeSharp.StbTrueType;
 
 namespace ChatStory.Platform.UI.Text;

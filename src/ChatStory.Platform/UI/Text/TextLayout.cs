@@ -18,8 +18,8 @@ public sealed class TextLayout
     private LaidChar[] _chars = new LaidChar[64];
     private Line[] _lines = new Line[8];
     private PositionedGlyph[] _glyphs = new PositionedGlyph[64];
-    private Color32[] _colors = new Color32[4];
-    private int _charCount, _lineCount, _glyphCount, _colorCount;
+    private readonly RichTextState _state = new();
+    private int _charCount, _lineCount, _glyphCount;
 
     public int LineCount => _lineCount;
 
@@ -32,6 +32,7 @@ public sealed class TextLayout
     /// <summary>The glyphs to draw; spaces and line breaks are not among them.</summary>
     public ReadOnlySpan<PositionedGlyph> Glyphs => _glyphs.AsSpan(0, _glyphCount);
 
+    /// <summary>Lays <paramref name="text"/> out in a rectangle of the given size; a font size of 0 or less lays out nothing.</summary>
     public void Layout(string? text, in TextStyle style, float width, float height)
     {
         _charCount = _lineCount = _glyphCount = 0;
@@ -61,33 +62,20 @@ public sealed class TextLayout
     private void BreakIntoLines(string text, in TextStyle style, FontFamily family, float wrapWidth)
     {
         float limit = wrapWidth + FitSlack;
-        float size = style.FontSize;
-        int boldDepth = 0;
-        _colorCount = 0;
-        Push(ref _colors, ref _colorCount, style.Color);
-
-        var line = new LineBuilder { SeedFont = family.Face(style.Bold), SeedSize = size, BreakAt = -1 };
+        _state.Reset(style);
+        var line = new LineBuilder { SeedFont = family.Face(style.Bold), SeedSize = style.FontSize, BreakAt = -1 };
         bool anyCharacter = false;
         var reader = new MarkupReader(text, style.RichText);
         while (reader.Read(out var token))
         {
-            switch (token.Kind)
-            {
-                case MarkupKind.BoldOn: boldDepth++; continue;
-                case MarkupKind.BoldOff: boldDepth = Math.Max(0, boldDepth - 1); continue;
-                case MarkupKind.ColorPush: Push(ref _colors, ref _colorCount, token.Color); continue;
-                case MarkupKind.ColorPop: _colorCount = Math.Max(1, _colorCount - 1); continue;
-                case MarkupKind.SizeAbsolute: size = token.Value; continue;
-                case MarkupKind.SizeRelative: size = style.FontSize * token.Value; continue;
-                case MarkupKind.SizeReset: size = style.FontSize; continue;
-            }
-
+            if (_state.Apply(token)) continue;
             int codepoint = token.Codepoint;
             if (IsSkipped(codepoint)) continue;
             anyCharacter = true;
-            bool bold = style.Bold || boldDepth > 0;
+            float size = _state.Size;
+            bool bold = _state.Bold;
             var font = family.Face(bold);
-            var color = _colors[_colorCount - 1];
+            var color = _state.Color;
 
             if (codepoint == '\n')
             {
@@ -224,12 +212,6 @@ public sealed class TextLayout
     {
         if (_charCount == _chars.Length) Array.Resize(ref _chars, _chars.Length * 2);
         _chars[_charCount++] = c;
-    }
-
-    private static void Push(ref Color32[] stack, ref int count, Color32 color)
-    {
-        if (count == stack.Length) Array.Resize(ref stack, stack.Length * 2);
-        stack[count++] = color;
     }
 
     /// <summary>Carriage returns and other control characters take no room and draw nothing.</summary>
