@@ -1,3 +1,4 @@
+using ChatStory.ContentTool.Characters;
 using ChatStory.ContentTool.Drawing;
 using ChatStory.ContentTool.Output;
 using ChatStory.ContentTool.Review;
@@ -20,6 +21,7 @@ if (fonts is null)
 
 UiKit.Write(folder);
 IconSet.Write(folder);
+Cast.Write(folder);
 Console.WriteLine($"wrote {folder.Written.Count} files under {folder.Root}");
 
 if (args.Length == 3)

@@ -155,4 +155,34 @@ public static class Shapes
         draw(builder);
         return builder.Detach();
     }
+
+    /// <summary>A closed curve passing smoothly through every point (Catmull-Rom turned into cubics).</summary>
+    public static SKPath SmoothClosed(params SKPoint[] points) => Build(b =>
+    {
+        b.MoveTo(points[0]);
+        for (var i = 0; i < points.Length; i++)
+        {
+            CatmullSegment(b, points[(i - 1 + points.Length) % points.Length], points[i],
+                points[(i + 1) % points.Length], points[(i + 2) % points.Length]);
+        }
+        b.Close();
+    });
+
+    /// <summary>Continues <paramref name="b"/> smoothly through <paramref name="points"/>; the first is assumed current.</summary>
+    public static void SmoothThrough(SKPathBuilder b, params SKPoint[] points)
+    {
+        for (var i = 0; i < points.Length - 1; i++)
+        {
+            CatmullSegment(b, points[Math.Max(i - 1, 0)], points[i], points[i + 1], points[Math.Min(i + 2, points.Length - 1)]);
+        }
+    }
+
+    private static void CatmullSegment(SKPathBuilder b, SKPoint p0, SKPoint p1, SKPoint p2, SKPoint p3)
+    {
+        const float tension = 6f;
+        b.CubicTo(
+            p1.X + (p2.X - p0.X) / tension, p1.Y + (p2.Y - p0.Y) / tension,
+            p2.X - (p3.X - p1.X) / tension, p2.Y - (p3.Y - p1.Y) / tension,
+            p2.X, p2.Y);
+    }
 }
