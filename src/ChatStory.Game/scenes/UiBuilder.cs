@@ -105,10 +105,10 @@ public static class UiBuilder
         return obj;
     }
 
-    /// <summary>Pinned to a point of the parent (0..1 each axis), offset from it, with a fixed size.</summary>
+    /// <summary>Centred on a point of the parent (0..1 each axis) plus an offset, with a fixed size.</summary>
     public static GameObject At(this GameObject obj, float anchorX, float anchorY, float x, float y, float width, float height)
     {
-        obj.Rect.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height));
+        obj.Rect.Place(new Vector2(anchorX, anchorY), new Vector2(x, y), new Vector2(width, height), new Vector2(0.5f, 0.5f));
         return obj;
     }
 
