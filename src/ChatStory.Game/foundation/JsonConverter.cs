@@ -67,6 +67,7 @@ public static class JsonConverter
         ArgumentNullException.ThrowIfNull(json);
         JsonValueHandler<T> handler = HandlerCache.For<T>();
         using Utf8Input input = Utf8Input.From(json);
+        StringPool.ForThread.BeginRead();
         var reader = new Utf8JsonReader(input.Span, ReaderOptions);
         try
         {
@@ -89,6 +90,7 @@ public static class JsonConverter
     {
         ArgumentNullException.ThrowIfNull(json);
         using Utf8Input input = Utf8Input.From(json);
+        StringPool.ForThread.BeginRead();
         var reader = new Utf8JsonReader(input.Span, ReaderOptions);
         try
         {

@@ -101,6 +101,22 @@ public class JsonConverterReadTests
     }
 
     [Fact]
+    public void Equal_short_texts_of_one_read_share_a_string_and_every_text_stays_exact()
+    {
+        GraphData first = JsonConverter.Deserialize<GraphData>(LevelGraphs.PlainArrays)!;
+        GraphData second = JsonConverter.Deserialize<GraphData>("""
+            { "Nodes": [ { "Name": "hellp" }, { "Name": "h\u0065llo" }, { "Name": "hello" } ],
+              "Links": [ { "StartNodeName": "hello", "EndNodeName": "hellp" } ] }
+            """)!;
+
+        Assert.Same(first.Nodes![0].Name, first.Links![1].StartNodeName);
+        Assert.Same(first.Links[1].StartNodeName, first.Links[2].StartNodeName);
+        Assert.Equal(["hellp", "hello", "hello"], second.Nodes!.Select(n => n.Name));
+        Assert.Same(second.Nodes[2].Name, second.Links![0].StartNodeName);
+        Assert.NotSame(first.Nodes[0].Name, second.Nodes[2].Name);
+    }
+
+    [Fact]
     public void Exact_member_name_wins_over_a_case_insensitive_one()
     {
         CaseTwins twins = JsonConverter.Deserialize<CaseTwins>("""{ "value": 1, "Value": 2, "VALUE": 3 }""")!;

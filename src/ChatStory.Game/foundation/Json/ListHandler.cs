@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace ChatStory.Game.Foundation.Json;
@@ -7,6 +9,8 @@ namespace ChatStory.Game.Foundation.Json;
 /// </summary>
 internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>, ITaggedHandler
 {
+    private const int InitialScratch = 64;
+
     private readonly JsonValueHandler<TElement> _element;
 
     public ListHandler(JsonValueHandler<TElement> element)
@@ -68,21 +72,45 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         return list ?? throw new JsonConverterException("a tagged list has no \"$values\"");
     }
 
+    /// <summary>
+    /// Elements gather in pooled scratch space and the list is made at its final size: a read graph lives for
+    /// the whole level, so it should not carry the slack of a grown list.
+    /// </summary>
     private List<TElement> ReadElements(ref Utf8JsonReader reader)
     {
-        var list = new List<TElement>();
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        TElement[] scratch = ArrayPool<TElement>.Shared.Rent(InitialScratch);
+        int count = 0;
+        try
         {
-            try
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
             {
-                list.Add(_element.Read(ref reader));
+                if (count == scratch.Length) scratch = Grow(scratch);
+                try
+                {
+                    scratch[count] = _element.Read(ref reader);
+                }
+                catch (JsonConverterException e)
+                {
+                    e.AtIndex(count);
+                    throw;
+                }
+                count++;
             }
-            catch (JsonConverterException e)
-            {
-                e.AtIndex(list.Count);
-                throw;
-            }
+            var list = new List<TElement>(count);
+            list.AddRange(scratch.AsSpan(0, count));
+            return list;
         }
-        return list;
+        finally
+        {
+            ArrayPool<TElement>.Shared.Return(scratch, clearArray: RuntimeHelpers.IsReferenceOrContainsReferences<TElement>());
+        }
+    }
+
+    private static TElement[] Grow(TElement[] scratch)
+    {
+        TElement[] larger = ArrayPool<TElement>.Shared.Rent(scratch.Length * 2);
+        scratch.CopyTo(larger, 0);
+        ArrayPool<TElement>.Shared.Return(scratch, clearArray: RuntimeHelpers.IsReferenceOrContainsReferences<TElement>());
+        return larger;
     }
 }

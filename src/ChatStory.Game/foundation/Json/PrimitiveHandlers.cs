@@ -6,7 +6,7 @@ internal sealed class StringHandler : JsonValueHandler<string?>
 {
     public override string? Read(ref Utf8JsonReader reader) => reader.TokenType switch
     {
-        JsonTokenType.String => reader.GetString(),
+        JsonTokenType.String => StringPool.ForThread.GetString(ref reader),
         JsonTokenType.Null => null,
         _ => throw Mismatch("a text", reader),
     };
