@@ -1,7 +1,10 @@
+using ChatStory.ContentTool.Backgrounds;
 using ChatStory.ContentTool.Characters;
 using ChatStory.ContentTool.Drawing;
 using ChatStory.ContentTool.Output;
+using ChatStory.ContentTool.Pictures;
 using ChatStory.ContentTool.Review;
+using ChatStory.ContentTool.Sounds;
 using ChatStory.ContentTool.Ui;
 
 // Usage: <content folder> [--sheets <folder for review contact sheets>]
@@ -19,9 +22,23 @@ if (fonts is null)
     return 1;
 }
 
-UiKit.Write(folder);
-IconSet.Write(folder);
-Cast.Write(folder);
+try
+{
+    UiKit.Write(folder);
+    IconSet.Write(folder);
+    Cast.Write(folder);
+    SkinBackgrounds.Write(folder);
+    Branding.Write(folder, fonts);
+    Props.Write(folder);
+    MapArt.Write(folder);
+    Curtain.Write(folder);
+    SoundSet.Write(folder);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"error: cannot write under {folder.Root}: {e.Message}");
+    return 1;
+}
 Console.WriteLine($"wrote {folder.Written.Count} files under {folder.Root}");
 
 if (args.Length == 3)
