@@ -27,17 +27,18 @@ internal sealed class DesktopHost : IDisposable
     private readonly ToastOverlay _toasts = new();
     private readonly RaylibAudioBackend? _audio;
     private readonly RealClock _clock = new();
+    private readonly FrameStats _stats = new();
     private GameViewport _viewport;
 
     public DesktopHost(WindowOptions options, GameSettings settings)
     {
         _options = options;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(options.Width, options.Height, "ChatStory");
         if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
         Raylib.SetWindowMinSize(270, 480);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        Raylib.SetTargetFPS(60);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
 
         _audio = OpenAudio();
         _viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -63,6 +64,7 @@ internal sealed class DesktopHost : IDisposable
 
     private void Frame(string? screenshot)
     {
+        _stats.BeginFrame();
         if (Raylib.IsWindowResized())
         {
             _viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -78,6 +80,8 @@ internal sealed class DesktopHost : IDisposable
         _toasts.Draw(_renderer, _world.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, delta);
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        _stats.FramePresented();
+        if (FramesDrawn == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
 
         _world.EndFrame();
         FramesDrawn++;
@@ -129,6 +133,7 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Log.Info($"Window closed: {_stats.Summary()}");
         _world.Quit();
         _toasts.Dispose();
         _renderer.Dispose();

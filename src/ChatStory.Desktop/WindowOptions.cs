@@ -3,9 +3,12 @@ using ChatStory.Platform.Settings;
 namespace ChatStory.Desktop;
 
 /// <summary>What the command line asks of the window: its size, the first scene, and an unattended run.</summary>
-internal sealed record WindowOptions(int Width, int Height, string? Scene, int Frames, string? Screenshot)
+internal sealed record WindowOptions(int Width, int Height, string? Scene, int Frames, string? Screenshot, bool Uncapped)
 {
     public const int DefaultWidth = 450, DefaultHeight = 800;
+
+    /// <summary>Frames as fast as they can be drawn, without vsync or a frame cap: for measuring frame cost.</summary>
+    public const string UncappedKey = "Window:Uncapped";
 
     public static WindowOptions From(GameSettings settings)
     {
@@ -13,7 +16,7 @@ internal sealed record WindowOptions(int Width, int Height, string? Scene, int F
         var scene = settings.GetString(SettingKeys.Scene);
         var shot = settings.GetString(SettingKeys.Screenshot);
         return new WindowOptions(w, h, scene.Length == 0 ? null : scene, Math.Max(0, settings.GetInt(SettingKeys.Frames, 0)),
-            shot.Length == 0 ? null : shot);
+            shot.Length == 0 ? null : shot, settings.GetBool(UncappedKey, false));
     }
 
     /// <summary>"WxH" within sane bounds; anything else gives the default portrait window.</summary>
