@@ -105,3 +105,32 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(new[] { "inner start", "outer start", "inner end", "outer end" }, log);
     }
 }
+
+[Collection("World")]
+public sealed class RoutineWebRequestTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Caller : Component;
+
+    [Fact]
+    public void A_routine_waits_for_a_web_request_and_reads_its_outcome_on_the_main_thread()
+    {
+        var caller = new GameObject("caller").AddComponent<Caller>();
+        int mainThread = Environment.CurrentManagedThreadId;
+        (bool done, bool networkError, int thread) seen = default;
+        IEnumerator Ask()
+        {
+            var request = ChatStory.Platform.Net.WebRequest.Head("http://127.0.0.1:1/", TimeSpan.FromSeconds(5));
+            yield return request;
+            seen = (request.IsDone, request.IsNetworkError, Environment.CurrentManagedThreadId);
+        }
+        caller.StartCoroutine(Ask());
+
+        Assert.True(_host.RunUntil(() => seen.done, maxSeconds: 600));
+        Assert.True(seen.networkError);
+        Assert.Equal(mainThread, seen.thread);
+    }
+}

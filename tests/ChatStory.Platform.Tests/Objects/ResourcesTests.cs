@@ -1,0 +1,59 @@
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Platform.Tests.Objects;
+
+[Collection("World")]
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly ContentFixture _content = new();
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _content.Dispose();
+    }
+
+    [Fact]
+    public void A_picture_loads_by_path_with_its_size_and_nine_slice_borders()
+    {
+        _content.Png("ui/bubble_left", 120, 96);
+        _content.Text("ui/slices.json", """{"bubble_left": {"left": 40, "top": 30, "right": 40, "bottom": 36}}""");
+        var texture = _host.World.Resources.LoadTexture("ui/bubble_left")!;
+
+        Assert.Equal((120, 96), (texture.Width, texture.Height));
+        Assert.Equal(new Borders(40, 30, 40, 36), texture.Slices);
+        Assert.Same(texture, _host.World.Resources.LoadTexture("ui/bubble_left"));
+    }
+
+    [Theory]
+    [InlineData("pictures/missing")]
+    [InlineData("../outside")]
+    [InlineData("/etc/passwd")]
+    public void Missing_or_escaping_paths_load_nothing(string path)
+    {
+        _content.Png("../outside", 10, 10);
+        Assert.Null(_host.World.Resources.LoadTexture(path));
+    }
+
+    [Fact]
+    public void Unused_pictures_are_released_and_those_in_use_stay()
+    {
+        _content.Png("a", 4, 4);
+        _content.Png("b", 4, 4);
+        var released = new List<string>();
+        _host.World.Resources.Released += t => released.Add(t.Path);
+        var image = new GameObject("img").AddComponent<Image>().SetPicture("a");
+        _host.World.Resources.LoadTexture("b");
+
+        Assert.Equal(1, _host.World.Resources.UnloadUnusedAssets());
+        Assert.Equal(new[] { "b" }, released);
+
+        _host.World.Destroy(image.GameObject);
+        _host.Step();
+        _host.World.Resources.UnloadUnusedAssets();
+        Assert.Equal(new[] { "b", "a" }, released);
+    }
+}
