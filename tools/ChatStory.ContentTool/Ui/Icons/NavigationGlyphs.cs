@@ -22,32 +22,52 @@ public static class NavigationGlyphs
         Glyph.Paint(canvas, shape, IndigoTop, Palette.Indigo);
     }
 
-    public static void Back(SKCanvas canvas)
-    {
-        using var line = Shapes.Build(b =>
-        {
-            b.MoveTo(100, 64); b.LineTo(32, 64);
-            b.MoveTo(62, 32); b.LineTo(30, 64); b.LineTo(62, 96);
-        });
-        using var arrow = Shapes.Stroked(line, 18);
-        Glyph.Paint(canvas, arrow, IndigoTop, Palette.Indigo);
-    }
+    // Back, close, settings and replay sit on white discs, so they read on the white header and
+    // bottom bar as well as on the indigo top bar and the coloured plaques.
 
-    /// <summary>A white button with a muted cross, readable on any plaque or card.</summary>
-    public static void Close(SKCanvas canvas)
+    public static void Back(SKCanvas canvas) => OnDisc(canvas, BackArrow, Palette.Indigo);
+
+    public static void Close(SKCanvas canvas) => OnDisc(canvas, Cross, Palette.Muted);
+
+    public static void Settings(SKCanvas canvas) => OnDisc(canvas, Gear, Palette.Indigo);
+
+    public static void Replay(SKCanvas canvas) => OnDisc(canvas, ReplayArrow, Palette.Indigo);
+
+    private static void OnDisc(SKCanvas canvas, Func<SKPath> glyph, SKColor color)
     {
-        using var disc = Shapes.Circle(64, 62, 48);
+        using var disc = Shapes.Circle(64, 62, 50);
         Glyph.Paint(canvas, disc, Palette.Card, Palette.Hex(0xE9EAF3));
-        using var line = Shapes.Build(b =>
-        {
-            b.MoveTo(46, 44); b.LineTo(82, 80);
-            b.MoveTo(82, 44); b.LineTo(46, 80);
-        });
-        using var cross = Shapes.Stroked(line, 12);
-        Glyph.Detail(canvas, cross, Palette.Muted);
+        canvas.Save();
+        canvas.Translate(64, 62);
+        canvas.Scale(0.56f);
+        canvas.Translate(-64, -64);
+        using var shape = glyph();
+        using var fill = Paints.Vertical(shape.Bounds, Palette.Lighten(color, 0.15f), color);
+        canvas.DrawPath(shape, fill);
+        canvas.Restore();
     }
 
-    public static void Settings(SKCanvas canvas)
+    private static SKPath BackArrow()
+    {
+        using var line = Shapes.Build(b =>
+        {
+            b.MoveTo(102, 64); b.LineTo(30, 64);
+            b.MoveTo(62, 30); b.LineTo(28, 64); b.LineTo(62, 98);
+        });
+        return Shapes.Stroked(line, 20);
+    }
+
+    private static SKPath Cross()
+    {
+        using var line = Shapes.Build(b =>
+        {
+            b.MoveTo(34, 34); b.LineTo(94, 94);
+            b.MoveTo(94, 34); b.LineTo(34, 94);
+        });
+        return Shapes.Stroked(line, 21);
+    }
+
+    private static SKPath Gear()
     {
         const int teeth = 8;
         using var sharp = Shapes.Build(b =>
@@ -66,15 +86,14 @@ public static class NavigationGlyphs
         });
         using var gear = Shapes.Softened(sharp, 4);
         using var hole = Shapes.Circle(64, 64, 17);
-        using var shape = gear.Op(hole, SKPathOp.Difference)!;
-        Glyph.Paint(canvas, shape, IndigoTop, Palette.Indigo);
+        return gear.Op(hole, SKPathOp.Difference)!;
     }
 
-    public static void Replay(SKCanvas canvas)
+    private static SKPath ReplayArrow()
     {
-        const float cx = 64, cy = 66, r = 36, start = -105, sweep = 285;
+        const float cx = 64, cy = 68, r = 38, start = -105, sweep = 285;
         using var arc = Shapes.Build(b => b.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), start, sweep));
-        using var band = Shapes.Stroked(arc, 15);
+        using var band = Shapes.Stroked(arc, 17);
         // The arrowhead sits at the arc's start and points back along it, counter-clockwise.
         var angle = start * MathF.PI / 180;
         var tip = new SKPoint(cx + r * MathF.Cos(angle), cy + r * MathF.Sin(angle));
@@ -88,8 +107,7 @@ public static class NavigationGlyphs
             b.Close();
         });
         using var head = Shapes.Softened(sharpHead, 3);
-        using var shape = band.Op(head, SKPathOp.Union)!;
-        Glyph.Paint(canvas, shape, IndigoTop, Palette.Indigo);
+        return band.Op(head, SKPathOp.Union)!;
     }
 
     public static void Play(SKCanvas canvas)
