@@ -21,9 +21,6 @@ public static class Paints
     public static SKPaint Vertical(SKRect area, SKColor top, SKColor bottom) =>
         Linear(new SKPoint(area.MidX, area.Top), new SKPoint(area.MidX, area.Bottom), top, bottom);
 
-    public static SKPaint Diagonal(SKRect area, SKColor from, SKColor to) =>
-        Linear(new SKPoint(area.Left, area.Top), new SKPoint(area.Right, area.Bottom), from, to);
-
     public static SKPaint Linear(SKPoint from, SKPoint to, params SKColor[] colors)
     {
         var paint = Fill(SKColors.White);

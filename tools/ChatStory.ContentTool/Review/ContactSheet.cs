@@ -56,14 +56,12 @@ public static class ContactSheet
         // The game's own backdrop, lightly chequered so transparency still shows.
         using var backdrop = Paints.Vertical(cell, Palette.BackgroundTop, Palette.BackgroundBottom);
         canvas.DrawRect(cell, backdrop);
-        using var light = Paints.Fill(SKColors.White.WithAlpha(0));
         using var dark = Paints.Fill(Palette.Ink.WithAlpha(10));
         const int square = 20;
         for (var y = 0; y < Cell / square; y++)
-        for (var x = 0; x < Cell / square; x++)
+        for (var x = (y + 1) % 2; x < Cell / square; x += 2)
         {
-            canvas.DrawRect(SKRect.Create(cell.Left + x * square, cell.Top + y * square, square, square),
-                (x + y) % 2 == 0 ? light : dark);
+            canvas.DrawRect(SKRect.Create(cell.Left + x * square, cell.Top + y * square, square, square), dark);
         }
     }
 }

@@ -6,8 +6,6 @@ namespace ChatStory.ContentTool.Ui.Icons;
 /// <summary>Glyphs for moving around: home, back, close, settings, replay, play, check.</summary>
 public static class NavigationGlyphs
 {
-    private static readonly SKColor IndigoTop = Palette.Lighten(Palette.IndigoPartner, 0.08f);
-
     public static void Home(SKCanvas canvas)
     {
         using var roof = Shapes.Build(b =>
@@ -19,7 +17,7 @@ public static class NavigationGlyphs
         using var house = Shapes.Softened(sharp, 7);
         using var door = Shapes.RoundRect(new SKRect(53, 78, 75, 113), 11, 11, 0, 0);
         using var shape = house.Op(door, SKPathOp.Difference)!;
-        Glyph.Paint(canvas, shape, IndigoTop, Palette.Indigo);
+        Glyph.Paint(canvas, shape, Palette.Lighten(Palette.IndigoPartner, 0.08f), Palette.Indigo);
     }
 
     // Back, close, settings and replay sit on white discs, so they read on the white header and
