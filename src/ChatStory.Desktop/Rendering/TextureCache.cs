@@ -28,9 +28,18 @@ internal sealed class TextureCache : IDisposable
             texture.RendererData = LoadFailed.Instance;
             return null;
         }
-        // Mipmaps keep large pictures (avatars, wallpapers) smooth when drawn small.
-        Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        if (texture.Slices.IsZero)
+        {
+            // Mipmaps keep large pictures (avatars, wallpapers) smooth when drawn small.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            // Nine-slices squash their middle strips hard along one axis; a mipmap level chosen for that
+            // would blur the edges sideways into the transparent margin.
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.RendererData = gpu;
         _loaded.Add(texture);

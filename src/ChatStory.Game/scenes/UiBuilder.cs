@@ -53,7 +53,8 @@ public static class UiBuilder
     public static Button Button(this GameObject parent, string name, string caption, Color32 color, Action? onPress = null,
         string? picture = null, Color32? textColor = null, float textSize = Theme.ButtonText)
     {
-        var obj = picture == null ? parent.Panel(name, color, Theme.ButtonRadius, catchesPointer: true) : parent.Picture(name, picture, color);
+        // A picture brings its own colours; only a plain shape takes the colour.
+        var obj = picture == null ? parent.Panel(name, color, Theme.ButtonRadius, catchesPointer: true) : parent.Picture(name, picture);
         obj.GetComponent<Image>()!.RaycastTarget = true;
         var button = obj.AddComponent<Button>();
         var label = obj.Label("Text", caption, textSize, textColor ?? Color32.White, HorizontalAlign.Center, bold: true);

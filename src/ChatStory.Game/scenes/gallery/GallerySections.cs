@@ -50,9 +50,9 @@ internal static class GallerySections
             status.Text = $"{which} pressed";
             Log.Info($"Gallery: {which} pressed");
         }
-        row.Button("Primary", "Primary", Theme.Primary, () => Pressed("Primary"), "ui/button_pill_indigo").GameObject.At(0, 0.5f, 100, 0, 196, 84);
-        row.Button("Green", "Yes", Theme.Green, () => Pressed("Yes"), "ui/button_green").GameObject.At(0.5f, 0.5f, 0, 0, 196, 84);
-        row.Button("Red", "No", Theme.Red, () => Pressed("No"), "ui/button_red").GameObject.At(1, 0.5f, -100, 0, 196, 84);
+        row.Button("Primary", "Primary", Theme.Primary, () => Pressed("Primary"), "ui/button_pill_indigo").GameObject.At(0, 0.5f, 96, 0, 180, 84);
+        row.Button("Green", "Yes", Theme.Green, () => Pressed("Yes"), "ui/button_green").GameObject.At(0.5f, 0.5f, 0, 0, 180, 84);
+        row.Button("Red", "No", Theme.Red, () => Pressed("No"), "ui/button_red").GameObject.At(1, 0.5f, -96, 0, 180, 84);
 
         var second = card.Child("Row2").Row(96);
         var disabled = second.Button("Disabled", "Disabled", Theme.Muted, () => Pressed("Disabled"));
