@@ -8,6 +8,18 @@ mkdir -p "$out"
 here=$(cd "$(dirname "$0")" && pwd)
 export LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 
+echo "-- without a display: one sentence and exit code 2"
+set +e
+msg=$(env -u DISPLAY -u WAYLAND_DISPLAY "$game" --data-dir "$out/data-nodisplay" 2>&1)
+code=$?
+set -e
+if [ "$code" -ne 2 ] || [ "$(printf '%s\n' "$msg" | wc -l)" -ne 1 ]; then
+  echo "Expected exit code 2 and one line without a display, got $code:" >&2
+  printf '%s\n' "$msg" >&2
+  exit 1
+fi
+echo "   $msg"
+
 for size in 450x800 720x1280; do
   w=${size%x*}
   h=${size#*x}

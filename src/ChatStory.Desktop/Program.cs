@@ -5,10 +5,9 @@ using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
 
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+if (DisplayProbe.WhyNoDisplay() is { } why)
 {
-    Console.Error.WriteLine("ChatStory needs a display, and none is available (DISPLAY is not set): run it on a desktop, or under a virtual one with xvfb-run.");
+    Console.Error.WriteLine($"ChatStory needs a display, and none is available ({why}): run it on a desktop, or under a virtual one with xvfb-run.");
     return NoDisplay;
 }
 
