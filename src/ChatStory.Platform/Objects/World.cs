@@ -128,7 +128,10 @@ public sealed class World
         obj.SurvivesSceneLoads = true;
     }
 
-    /// <summary>The first live, active and enabled component of type T, in tree order.</summary>
+    /// <summary>
+    /// The first live, enabled component of type T on an active object, in tree order. A component counts from the
+    /// moment its object is active, so one can find itself while it wakes.
+    /// </summary>
     public T? FindObjectOfType<T>() where T : class
     {
         foreach (var root in _roots)
@@ -148,7 +151,7 @@ public sealed class World
     {
         if (obj.Destroyed || !obj.ActiveSelf) return null;
         foreach (var c in obj.Components)
-            if (c is T t && c.IsActiveAndEnabled) return t;
+            if (c is T t && c.Enabled && c.IsAlive) return t;
         foreach (var child in obj.Children)
         {
             var found = FindIn<T>(child);
@@ -161,7 +164,7 @@ public sealed class World
     {
         if (obj.Destroyed || !obj.ActiveSelf) return;
         foreach (var c in obj.Components)
-            if (c is T t && c.IsActiveAndEnabled) into.Add(t);
+            if (c is T t && c.Enabled && c.IsAlive) into.Add(t);
         foreach (var child in obj.Children) CollectIn(child, into);
     }
 
@@ -206,9 +209,13 @@ public sealed class World
         if (parent != null) Layout.OnHierarchyChanged(parent);
     }
 
+    /// <summary>Raised once when the application quits normally, before the components hear of it.</summary>
+    public event Action? Quitting;
+
     /// <summary>Called once when the application quits normally.</summary>
     public void Quit()
     {
+        Quitting?.Invoke();
         Activation.Quit(_roots);
     }
 

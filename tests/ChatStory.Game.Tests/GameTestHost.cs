@@ -1,0 +1,45 @@
+using ChatStory.Game.Foundation.Content;
+using ChatStory.Platform.Device;
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
+
+namespace ChatStory.Game.Tests;
+
+/// <summary>
+/// A fresh run of the game for one test: an empty data directory, stores opened in it, the real content,
+/// a new content loader and a headless host stepping at 60 frames a second.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280)
+    {
+        DataPath = Directory.CreateTempSubdirectory("chatstory-test-").FullName;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var values = new Dictionary<string, string?> { [SettingKeys.DataDir] = DataPath };
+        foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
+        GameSettings.Current = GameSettings.FromValues(values);
+        Data = DataDirectory.Open(DataPath);
+        Prefs.Current = Prefs.Open(Data);
+        EncryptedPrefs.Current = EncryptedPrefs.Open(Data);
+        DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, Data);
+        ContentLoader.Current = new ContentLoader(PictureTemplate.For);
+        Host = new HeadlessHost(screenWidth, screenHeight);
+        ChatStoryGame.RegisterScenes(World);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataPath { get; }
+    public DataDirectory Data { get; }
+
+    public string DataFile(string name) => Path.Combine(DataPath, name);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        LocalClock.UseSystemClock();
+        try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
+    }
+}
