@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json;
+using ChatStory.Platform.Audio;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 
@@ -7,7 +8,7 @@ namespace ChatStory.Game.Foundation.Content;
 
 /// <summary>
 /// The one loader of the game's data assets. An asset file is plain JSON named after the asset's fields;
-/// a field that holds another asset, a text asset or an object template is written as that thing's content path.
+/// a field that holds another asset, a text asset, a sound or an object template is written as that thing's content path.
 /// A damaged file is logged and loads as nothing; a bad field keeps its authored default.
 /// </summary>
 public sealed class ContentLoader
@@ -127,6 +128,7 @@ public sealed class ContentLoader
         if (typeof(DataAsset).IsAssignableFrom(type)) return Load(value.GetString()!, type);
         if (type == typeof(TextAsset)) return LoadText(value.GetString()!);
         if (typeof(Template).IsAssignableFrom(type)) return _templateFor(value.GetString()!);
+        if (type == typeof(AudioClip)) return AudioClip.Load(value.GetString()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];
