@@ -19,7 +19,7 @@ public abstract class LinearLayout : Component
     private float _spacing;
     private Padding _padding;
     private bool _controlChildSize = true, _stretchAcross = true;
-    private ChildAlign _childAlignment;
+    private ChildAlign _childAlignment, _justify;
 
     protected abstract bool IsVertical { get; }
 
@@ -33,6 +33,9 @@ public abstract class LinearLayout : Component
     public bool StretchAcross { get => _stretchAcross; set { _stretchAcross = value; Changed(); } }
 
     public ChildAlign ChildAlignment { get => _childAlignment; set { _childAlignment = value; Changed(); } }
+
+    /// <summary>Where the children sit along the axis when together they are shorter than the group.</summary>
+    public ChildAlign Justify { get => _justify; set { _justify = value; Changed(); } }
 
     /// <summary>Total size along the axis that the children need, padding included; valid after a layout pass.</summary>
     public float PreferredLength { get; private set; }
@@ -73,6 +76,20 @@ public abstract class LinearLayout : Component
             cursor += length;
         }
         PreferredLength = cursor + (IsVertical ? _padding.Bottom : _padding.Right);
+        if (_justify != ChildAlign.Start) ShiftAlongAxis(rect);
+    }
+
+    private void ShiftAlongAxis(RectF rect)
+    {
+        float room = (IsVertical ? rect.Height : rect.Width) - PreferredLength;
+        if (room <= 0) return;
+        float shift = _justify == ChildAlign.Center ? room / 2 : room;
+        var delta = IsVertical ? new Vector2(0, -shift) : new Vector2(shift, 0);
+        foreach (var child in GameObject.Children)
+        {
+            if (!child.ActiveSelf || child.Destroyed || child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
+            child.Rect.AnchoredPosition += delta;
+        }
     }
 
     private void Place(RectTransform rt, float along, float length, float crossOffset, float crossSize)

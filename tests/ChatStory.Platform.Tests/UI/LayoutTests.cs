@@ -119,3 +119,37 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(1560, top.Rect.WorldRect.YMax, 3);
     }
 }
+
+[Collection("World")]
+public sealed class JustifyTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(ChildAlign.Start, 1, 0f)]
+    [InlineData(ChildAlign.Center, 1, 250f)]
+    [InlineData(ChildAlign.Center, 2, 175f)]
+    [InlineData(ChildAlign.End, 2, 350f)]
+    public void Shown_children_gather_along_the_axis_and_hidden_ones_take_no_room(ChildAlign justify, int shown, float firstLeft)
+    {
+        var row = new GameObject("row");
+        row.Rect.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(600, 100), Vector2.Zero);
+        var layout = row.AddComponent<HorizontalLayout>();
+        layout.ControlChildSize = false;
+        layout.Spacing = 50;
+        layout.Justify = justify;
+        var buttons = Enumerable.Range(0, 3).Select(i =>
+        {
+            var b = new GameObject($"b{i}", row);
+            b.Rect.SizeDelta = new Vector2(100, 80);
+            return b;
+        }).ToList();
+        for (int i = shown; i < 3; i++) buttons[i].SetActive(false);
+
+        _host.Step();
+
+        Assert.Equal(firstLeft, buttons[0].Rect.WorldRect.XMin, 3);
+    }
+}
