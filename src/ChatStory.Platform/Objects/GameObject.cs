@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new();
     private GameObject? _parent;
     private bool _activeSelf = true;
+    private int _rootLayer;
 
     internal bool DestroyRequested;
     internal bool Destroyed;
@@ -43,6 +44,23 @@ public sealed class GameObject
     public bool IsAlive => !Destroyed;
 
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>
+    /// For root objects: the drawing layer. Roots of a higher layer draw (and catch the pointer) over those of a
+    /// lower one, whatever order they were made in: popups and the loading curtain stay on top across scene loads.
+    /// </summary>
+    public int RootLayer
+    {
+        get => _rootLayer;
+        set
+        {
+            if (_rootLayer == value) return;
+            _rootLayer = value;
+            if (_parent != null) return;
+            World.RemoveRoot(this);
+            World.AddRoot(this, -1);
+        }
+    }
 
     public bool ActiveInHierarchy
     {
@@ -135,9 +153,16 @@ public sealed class GameObject
 
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?._children ?? World.RootList;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (_parent == null)
+        {
+            World.RemoveRoot(this);
+            World.AddRoot(this, index);
+        }
+        else
+        {
+            _parent._children.Remove(this);
+            _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        }
         World.OnHierarchyChanged(this);
     }
 

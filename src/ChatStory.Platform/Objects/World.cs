@@ -80,7 +80,7 @@ public sealed class World
 
     internal void Register(GameObject obj, GameObject? parent)
     {
-        if (parent == null) _roots.Add(obj);
+        if (parent == null) AddRoot(obj, -1);
         if (IsBuilding) _buildTouched.Add(obj);
     }
 
@@ -88,10 +88,14 @@ public sealed class World
 
     internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
 
+    /// <summary>Roots stay sorted by their layer (stable within one), so overlays draw over every scene's content.</summary>
     internal void AddRoot(GameObject obj, int index)
     {
-        if (index < 0 || index >= _roots.Count) _roots.Add(obj);
-        else _roots.Insert(index, obj);
+        int first = 0, end = _roots.Count;
+        while (first < _roots.Count && _roots[first].RootLayer < obj.RootLayer) first++;
+        end = first;
+        while (end < _roots.Count && _roots[end].RootLayer == obj.RootLayer) end++;
+        _roots.Insert(index < 0 ? end : Math.Clamp(first + index, first, end), obj);
     }
 
     internal void OnHierarchyChanged(GameObject obj) => Layout.OnHierarchyChanged(obj);

@@ -90,3 +90,26 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("later", _host.World.FindObjectOfType<Marker>()!.GameObject.Name);
     }
 }
+
+[Collection("World")]
+public sealed class RootLayerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_kept_overlay_stays_over_roots_made_after_it()
+    {
+        var overlay = new GameObject("overlay") { RootLayer = 100 };
+        _host.World.DontDestroyOnLoad(overlay);
+        _host.World.Scenes.Register("Map", _ => { new GameObject("map"); new GameObject("panel"); });
+        _host.World.Scenes.LoadSceneNow("Map");
+
+        Assert.Equal(new[] { "map", "panel", "overlay" }, _host.World.Roots.Select(r => r.Name));
+        overlay.RootLayer = 0;
+        Assert.Equal("overlay", _host.World.Roots[^1].Name);
+        _host.World.Roots[0].SetAsLastSibling();
+        Assert.Equal(new[] { "panel", "overlay", "map" }, _host.World.Roots.Select(r => r.Name));
+    }
+}
