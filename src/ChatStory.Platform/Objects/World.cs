@@ -223,8 +223,12 @@ public sealed class World
         Activation.Quit(_roots);
     }
 
+    /// <summary>Ends the world: every object is destroyed, kept ones too, so nothing of it answers as alive afterwards.</summary>
     public void Dispose()
     {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) DestroyNow(_roots[i]);
+        FlushDestroys();
         if (_current == this) _current = null;
     }
 

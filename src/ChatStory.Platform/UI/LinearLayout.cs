@@ -20,6 +20,7 @@ public abstract class LinearLayout : Component
     private Padding _padding;
     private bool _controlChildSize = true, _stretchAcross = true;
     private ChildAlign _childAlignment, _justify;
+    private bool _shrinkToFit;
 
     protected abstract bool IsVertical { get; }
 
@@ -33,6 +34,9 @@ public abstract class LinearLayout : Component
     public bool StretchAcross { get => _stretchAcross; set { _stretchAcross = value; Changed(); } }
 
     public ChildAlign ChildAlignment { get => _childAlignment; set { _childAlignment = value; Changed(); } }
+
+    /// <summary>Children that together are longer than the group shrink in proportion to fit (a row of buttons).</summary>
+    public bool ShrinkToFit { get => _shrinkToFit; set { _shrinkToFit = value; Changed(); } }
 
     /// <summary>Where the children sit along the axis when together they are shorter than the group.</summary>
     public ChildAlign Justify { get => _justify; set { _justify = value; Changed(); } }
@@ -50,15 +54,35 @@ public abstract class LinearLayout : Component
     internal void Arrange()
     {
         var rect = Rect.LocalRect;
+        float natural = Pass(rect, 1f);
+        float room = (IsVertical ? rect.Height - _padding.Top - _padding.Bottom : rect.Width - _padding.Left - _padding.Right);
+        if (_shrinkToFit && natural > room && natural > 0)
+        {
+            int gaps = Math.Max(0, ArrangedCount() - 1);
+            float lengths = natural - gaps * _spacing;
+            Pass(rect, Math.Max(0, room - gaps * _spacing) / lengths);
+        }
+        PreferredLength = natural + (IsVertical ? _padding.Top + _padding.Bottom : _padding.Left + _padding.Right);
+        if (_justify != ChildAlign.Start) ShiftAlongAxis(rect);
+    }
+
+    /// <summary>Places the children with their lengths scaled by the factor; returns their natural total length.</summary>
+    private float Pass(RectF rect, float factor)
+    {
         float across = IsVertical ? rect.Width - _padding.Left - _padding.Right : rect.Height - _padding.Top - _padding.Bottom;
-        float cursor = IsVertical ? _padding.Top : _padding.Left;
+        float start = IsVertical ? _padding.Top : _padding.Left;
+        float cursor = start, natural = 0;
         int placed = 0;
         foreach (var child in GameObject.Children)
         {
             if (!child.ActiveSelf || child.Destroyed) continue;
             var element = child.GetComponent<LayoutElement>();
             if (element is { IgnoreLayout: true }) continue;
-            if (placed++ > 0) cursor += _spacing;
+            if (placed++ > 0)
+            {
+                cursor += _spacing;
+                natural += _spacing;
+            }
 
             var rt = child.Rect;
             float crossSize = _stretchAcross ? across : (IsVertical ? rt.Width : rt.Height);
@@ -66,6 +90,8 @@ public abstract class LinearLayout : Component
             // The cross size goes first: a label's preferred height depends on its width.
             Place(rt, cursor, ownLength, 0, crossSize);
             float length = _controlChildSize ? LayoutMath.PreferredAlong(child, element, IsVertical, crossSize) : ownLength;
+            natural += length;
+            length *= factor;
             float crossOffset = _stretchAcross ? 0 : _childAlignment switch
             {
                 ChildAlign.Center => (across - crossSize) / 2,
@@ -75,14 +101,21 @@ public abstract class LinearLayout : Component
             Place(rt, cursor, length, crossOffset, crossSize);
             cursor += length;
         }
-        PreferredLength = cursor + (IsVertical ? _padding.Bottom : _padding.Right);
-        if (_justify != ChildAlign.Start) ShiftAlongAxis(rect);
+        return natural;
+    }
+
+    private int ArrangedCount()
+    {
+        int n = 0;
+        foreach (var child in GameObject.Children)
+            if (child.ActiveSelf && !child.Destroyed && child.GetComponent<LayoutElement>() is not { IgnoreLayout: true }) n++;
+        return n;
     }
 
     private void ShiftAlongAxis(RectF rect)
     {
         float room = (IsVertical ? rect.Height : rect.Width) - PreferredLength;
-        if (room <= 0) return;
+        if (room <= 0) return; // a shrunk row fills the group already
         float shift = _justify == ChildAlign.Center ? room / 2 : room;
         var delta = IsVertical ? new Vector2(0, -shift) : new Vector2(shift, 0);
         foreach (var child in GameObject.Children)

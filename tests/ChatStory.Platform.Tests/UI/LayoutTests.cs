@@ -153,3 +153,39 @@ public sealed class JustifyTests : IDisposable
         Assert.Equal(firstLeft, buttons[0].Rect.WorldRect.XMin, 3);
     }
 }
+
+[Collection("World")]
+public sealed class ShrinkToFitTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Theory]
+    [InlineData(2, 200f)]       // 2 × 200 + 20 fits in 500
+    [InlineData(3, 153.333f)]   // 3 × 200 + 40 does not: the widths share 460
+    public void A_row_that_does_not_fit_shrinks_its_children_and_grows_back_when_it_does(int shown, float width)
+    {
+        var row = new GameObject("row");
+        row.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(500, 100), Vector2.Zero);
+        var layout = row.AddComponent<HorizontalLayout>();
+        layout.StretchAcross = false;
+        layout.ShrinkToFit = true;
+        layout.Spacing = 20;
+        var children = Enumerable.Range(0, 3).Select(i =>
+        {
+            var b = new GameObject($"b{i}", row);
+            b.AddComponent<LayoutElement>().PreferredWidth = 200;
+            return b;
+        }).ToList();
+        children[2].SetActive(false);
+        _host.Step();
+        children[2].SetActive(shown == 3);
+        _host.Step();
+
+        Assert.Equal(width, children[0].Rect.Width, 2);
+        children[2].SetActive(false);
+        _host.Step();
+        Assert.Equal(200, children[0].Rect.Width, 2);
+    }
+}

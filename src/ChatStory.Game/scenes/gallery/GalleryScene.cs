@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChatStory.Game.Scenes.Templates;
 using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
@@ -27,6 +28,7 @@ public static class GalleryScene
         scroll.GameObject.Fill(top: HeaderHeight);
         var list = scroll.Content!.GameObject;
 
+        GallerySections.Popups(list);
         GallerySections.Text(list);
         GallerySections.Buttons(list);
         GallerySections.Chat(list);
@@ -36,6 +38,7 @@ public static class GalleryScene
         GallerySections.Extras(list);
 
         BuildHeader(root);
+        world.Instantiate(PopupTemplate.Template);
     }
 
     private static void BuildHeader(GameObject root)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChatStory.Game.Foundation;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Timing;
@@ -22,6 +23,40 @@ internal static class GallerySections
         card.Label("Heading", title, Theme.Heading, Theme.Ink, bold: true).GameObject.Row(48);
         card.Label("Caption", caption, Theme.Small, Theme.Muted).GameObject.Row(34);
         return card;
+    }
+
+    public static void Popups(GameObject list)
+    {
+        var card = Card(list, "Popups", "Every variant of the one modal popup");
+        var status = card.Label("Status", "Open one", Theme.Small, Theme.Muted);
+        status.GameObject.Row(34);
+        void Answer(string what)
+        {
+            status.Text = what;
+            Log.Info($"Gallery: popup answered {what}");
+        }
+        var popup = () => PopupDialogueBox.GetInstance()!;
+        (string Caption, Action Open)[] variants =
+        [
+            ("Show", () => popup().Show("Three choices", "Pick the colour of your next chat bubble.",
+                [new ButtonData("Pink", () => Answer("Pink")), new ButtonData("Mint", () => Answer("Mint")), new ButtonData("Sky", () => Answer("Sky"))],
+                PopupColor.Blue)),
+            ("ShowAsk", () => popup().ShowAsk("Warning", "Do You Want Back To Home", () => Answer("Yes"), () => Answer("No"), PopupColor.Blue)),
+            ("ShowAskAd", () => popup().ShowAskAd("Free coins", "Watch a short video to earn 100 coins?", () => Answer("Show"), () => Answer("Cancel"), PopupColor.Red)),
+            ("ShowAlert", () => popup().ShowAlert("No internet", "Check your connection and try again.", () => Answer("Ok!"), PopupColor.Red)),
+            ("ShowSelectLang", () => popup().ShowSelectLang("Choose your language", "", () => Answer("English"), () => Answer("French"), () => Answer("Arabic"), PopupColor.Blue)),
+            ("ShowTerms", () => popup().ShowTerms(() => Answer("I agree"), () => Answer("J'accepte"))),
+        ];
+        for (int row = 0; row < variants.Length; row += 2)
+        {
+            var line = card.Child($"Row{row / 2}").Row(92);
+            for (int i = row; i < Math.Min(row + 2, variants.Length); i++)
+            {
+                var (caption, open) = variants[i];
+                line.Button(caption, caption, Theme.Primary, open, textSize: Theme.Small)
+                    .GameObject.At(i % 2 == 0 ? 0.25f : 0.75f, 0.5f, 0, 0, 280, 76);
+            }
+        }
     }
 
     public static void Text(GameObject list)
