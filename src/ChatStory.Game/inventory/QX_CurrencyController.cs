@@ -1,0 +1,52 @@
+using ChatStory.Platform.Storage;
+
+namespace ChatStory.Game.Inventory;
+
+/// <summary>
+/// A coin wallet in the encrypted preference store, apart from the inventory's coins. Every change is flushed
+/// to disk at once.
+/// </summary>
+public static class QX_CurrencyController
+{
+    public const int DEFAULT_WALLET_VALUE = 100;
+
+    /// <summary>After every credit and every debit that went through.</summary>
+    public static event Action? onBalanceChanged;
+
+    /// <summary>After a credit, with the amount credited.</summary>
+    public static event Action<int>? onBallanceIncreased;
+
+    public static int GetWallet() => EncryptedPrefs.Current.GetInt(QX_CommonConst.WALLET_PREFS_NAME, DEFAULT_WALLET_VALUE);
+
+    public static void SetWallet(int value)
+    {
+        EncryptedPrefs.Current.SetInt(QX_CommonConst.WALLET_PREFS_NAME, value);
+        EncryptedPrefs.Current.Save();
+    }
+
+    public static void CreditBalance(int value)
+    {
+        SetWallet(GetWallet() + value);
+        onBalanceChanged?.Invoke();
+        onBallanceIncreased?.Invoke(value);
+    }
+
+    /// <returns>False, with nothing changed, when the wallet holds less than <paramref name="value"/>.</returns>
+    public static bool DebitBalance(int value)
+    {
+        int wallet = GetWallet();
+        if (wallet < value) return false;
+        SetWallet(wallet - value);
+        onBalanceChanged?.Invoke();
+        return true;
+    }
+
+    // Read at each call, so a default set later applies to a key that is still absent.
+    public static int GetExtraQuantity() => EncryptedPrefs.Current.GetInt(QX_CommonConst.Extra, QX_CommonConst.EXTERA_Quantity);
+
+    public static void SetExtraQuantity(int value)
+    {
+        EncryptedPrefs.Current.SetInt(QX_CommonConst.Extra, value);
+        EncryptedPrefs.Current.Save();
+    }
+}
