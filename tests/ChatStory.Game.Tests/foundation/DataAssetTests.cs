@@ -1,0 +1,160 @@
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Story;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.Storage;
+
+namespace ChatStory.Game.Tests.Foundation;
+
+public sealed class Lonely : DataAssetBaseSingleton<Lonely>
+{
+    public int Value;
+}
+
+public sealed class Twins : DataAssetBaseSingleton<Twins>;
+
+public sealed class Nobody : DataAssetBaseSingleton<Nobody>;
+
+public sealed class DataAssetTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly string _content = Directory.CreateTempSubdirectory("chatstory-assets-").FullName;
+    private readonly List<string> _log = new();
+
+    public DataAssetTests()
+    {
+        Log.LineWritten += Capture;
+        Write("data/Lonely/only.json", """{"Value": 7}""");
+        Write("data/Twins/a.json", "{}");
+        Write("data/Twins/b.json", "{}");
+        Resources.ContentRoot = _content;
+        Lonely.ResetForNewRun();
+        Twins.ResetForNewRun();
+        Nobody.ResetForNewRun();
+    }
+
+    public void Dispose()
+    {
+        Log.LineWritten -= Capture;
+        _game.Dispose();
+        Directory.Delete(_content, recursive: true);
+    }
+
+    private void Capture(LogLevel level, string line) => _log.Add(line);
+
+    private void Write(string path, string text)
+    {
+        var file = Path.Combine(_content, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, text);
+    }
+
+    [Fact]
+    public void A_data_asset_singleton_finds_its_one_asset_and_reports_none_or_many()
+    {
+        var lonely = Lonely.GetInstance();
+        Assert.Equal(7, lonely!.Value);
+        Assert.True(lonely.KeepLoaded);
+        Assert.Same(lonely, Lonely.GetInstance());
+
+        Assert.Null(Nobody.GetInstance());
+        Assert.Contains("No instance of the scriptable object exists", _log);
+        Assert.Null(Twins.GetInstance());
+        Assert.Contains("More than one instance of the scriptable object exist", _log);
+    }
+
+    [Fact]
+    public void After_quitting_a_data_asset_singleton_answers_none_with_a_warning()
+    {
+        Assert.NotNull(Lonely.GetInstance());
+        ContentLoader.Current.Quit();
+        Assert.Null(Lonely.GetInstance());
+        Assert.Contains($"[Singleton] Instance '{typeof(Lonely).FullName}' already destroyed. Returning null.", _log);
+    }
+
+    [Fact]
+    public void A_damaged_asset_loads_as_nothing_and_a_bad_field_keeps_its_default()
+    {
+        Write("data/LevelData/broken.json", "{ not json");
+        Write("data/LevelData/odd.json", """{"LevelNumber": "three", "LevelName": "Odd", "Unknown": 1}""");
+
+        Assert.Null(ContentLoader.Current.Load<LevelData>("LevelData/broken"));
+        var odd = ContentLoader.Current.Load<LevelData>("LevelData/odd")!;
+        Assert.Equal(("Odd", 0), (odd.LevelName, odd.LevelNumber));
+        Assert.Contains(_log, l => l.Contains("LevelData/broken") && l.Contains("damaged"));
+        Assert.Contains(_log, l => l.Contains("LevelNumber"));
+    }
+}
+
+public sealed class LevelPackTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private static LevelDataBase Pack(string? name)
+    {
+        var pack = new LevelDataBase { PackName = name };
+        pack.OnEnable();
+        return pack;
+    }
+
+    [Fact]
+    public void A_pack_starts_at_level_one_and_an_unnamed_pack_is_the_main_one()
+    {
+        Assert.Equal(1, Pack("vip1").LastOpenLevel);
+        Prefs.Current.SetInt("main_pack_last_open_level", 4);
+        var unnamed = Pack("");
+        Assert.Equal(("main", 4), (unnamed.PackName, unnamed.LastOpenLevel));
+    }
+
+    [Fact]
+    public void Raising_the_open_level_writes_the_store_but_not_the_disk_until_a_flush()
+    {
+        var pack = Pack("main");
+        pack.SetLastOpenLevel(17);
+        Assert.Equal(17, Prefs.Current.GetInt("main_pack_last_open_level", 0));
+        Assert.False(File.Exists(_game.DataFile("prefs.json")));
+        Prefs.Current.Save();
+        Assert.Contains("main_pack_last_open_level", File.ReadAllText(_game.DataFile("prefs.json")));
+    }
+
+    [Fact]
+    public void Starting_data_from_a_level_stores_it_even_below_the_open_level_and_flushes()
+    {
+        Prefs.Current.SetInt("main_pack_last_open_level", 9);
+        var config = new GameConfig { _mainLevelDataBase = Pack("main"), _startLevelNumber = 5 };
+        config.StartDataFromLevel();
+        Assert.Equal(5, Prefs.Open(_game.Data).GetInt("main_pack_last_open_level", 0));
+    }
+
+    [Fact]
+    public void The_game_config_switches_the_log_and_turns_test_mode_off_outside_the_editor()
+    {
+        bool wasEnabled = Log.Enabled;
+        try
+        {
+            var config = new GameConfig { IsTestMode = true, LogEnabledAtBuild = false };
+            config.OnEnable();
+            Assert.False(config.IsTestMode);
+            Assert.False(Log.Enabled);
+        }
+        finally { Log.Enabled = wasEnabled; }
+    }
+
+    [Fact]
+    public void The_main_pack_and_config_in_content_load_with_every_level_and_picture()
+    {
+        var config = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig")!;
+        var pack = config._mainLevelDataBase!;
+        Assert.Equal("main", pack.PackName);
+        Assert.True(pack.Levels.Count >= 12);
+        foreach (var level in pack.Levels)
+        {
+            Assert.False(string.IsNullOrEmpty(level.LevelJson?.Text), level.AssetPath);
+            Assert.NotNull(level.CharacterTemplate);
+            Assert.NotNull(_game.World.Resources.LoadTexture(level.CharacterTemplate!.Name));
+        }
+    }
+}
