@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChatStory.Game.Foundation;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 using ChatStory.Platform.UI.Text;
@@ -60,6 +61,7 @@ public static class UiBuilder
         var label = obj.Label("Text", caption, textSize, textColor ?? Color32.White, HorizontalAlign.Center, bold: true);
         label.Rect.Stretch(16, 4, 16, 4);
         if (onPress != null) button.AddListener(onPress);
+        button.PlayOnPress();
         return button;
     }
 

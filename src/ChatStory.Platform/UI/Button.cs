@@ -29,6 +29,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public bool IsHovered => _hovered;
     public int ListenerCount => _listeners.Count;
 
+    /// <summary>Raised on every press before the listeners run; unlike them it survives re-arming (a press sound).</summary>
+    public event Action? Pressed;
+
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
@@ -73,6 +76,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     /// </summary>
     public void Press()
     {
+        try { Pressed?.Invoke(); }
+        catch (Exception ex) { World.LogFault(this, "press event", ex); }
         int count = _listeners.Count;
         if (_snapshot.Length < count) _snapshot = new Action[count];
         _listeners.CopyTo(_snapshot);

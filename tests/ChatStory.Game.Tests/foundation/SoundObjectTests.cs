@@ -264,10 +264,11 @@ public sealed class SoundObjectTests : IDisposable
     }
 
     [Fact]
-    public void A_button_given_a_press_sound_plays_the_click_on_each_press()
+    public void A_button_given_a_press_sound_plays_the_click_on_each_press_even_after_re_arming()
     {
         var button = new GameObject("ok").AddComponent<Button>();
         var sound = button.PlayOnPress()!;
+        button.RemoveAllListeners(); // as the popup does on every showing
 
         button.Press();
 
