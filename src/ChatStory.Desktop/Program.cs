@@ -1,6 +1,7 @@
 using ChatStory.Desktop;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
+using ChatStory.Platform.Services;
 using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
@@ -14,6 +15,7 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
 var run = RunEnvironment.Start(args);
 Log.AttachFile(run.Data.File("chatstory.log"));
 Resources.ContentRoot = run.Settings.GetString(SettingKeys.ContentRoot, Resources.ContentRoot);
+PlatformServices.UseLocal(run.Data.File("analytics"));
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
 try

@@ -2,6 +2,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Platform.Device;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Objects;
+using ChatStory.Platform.Services;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 
@@ -25,12 +26,16 @@ public sealed class GameTestHost : IDisposable
         EncryptedPrefs.Current = EncryptedPrefs.Open(Data);
         DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, Data);
         ContentLoader.Current = new ContentLoader(PictureTemplate.For);
+        PlatformServices.UseLocal(null);
         Host = new HeadlessHost(screenWidth, screenHeight);
         ChatStoryGame.RegisterScenes(World);
     }
 
     public HeadlessHost Host { get; }
     public World World => Host.World;
+
+    /// <summary>What the analytics stand-ins received during this run.</summary>
+    public IReadOnlyList<AnalyticsEvent> Analytics => PlatformServices.Journal.Events;
     public string DataPath { get; }
     public DataDirectory Data { get; }
 

@@ -1,0 +1,23 @@
+using ChatStory.Game.Inventory;
+using ChatStory.Game.Map;
+using ChatStory.Game.Scenes.Templates;
+using ChatStory.Platform.Objects;
+
+namespace ChatStory.Game.Scenes;
+
+/// <summary>
+/// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
+/// the popup, and the scene loader with its curtain.
+/// </summary>
+public static class SceneKit
+{
+    public static void AddCommon(World world)
+    {
+        var managers = new GameObject("Managers");
+        managers.AddComponent<SaveDataManager>();
+        managers.AddComponent<InventoryManager>();
+        managers.AddComponent<PersistentData>();
+        world.Instantiate(PopupTemplate.Template);
+        new GameObject("SceneLoader").AddComponent<SceneLoader>();
+    }
+}

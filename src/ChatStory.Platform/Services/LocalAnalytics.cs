@@ -1,0 +1,114 @@
+using System.Text.Json;
+using ChatStory.Platform.Diagnostics;
+
+namespace ChatStory.Platform.Services;
+
+/// <summary>
+/// Where the local analytics stand-ins put their events: appended as JSON lines to a file in the data directory
+/// (so a developer can read what a real service would have received) and kept in memory for tests.
+/// </summary>
+public sealed class AnalyticsJournal
+{
+    private readonly object _gate = new();
+    private readonly List<AnalyticsEvent> _events = new();
+    private readonly string? _folder;
+
+    public AnalyticsJournal(string? folder) => _folder = folder;
+
+    public IReadOnlyList<AnalyticsEvent> Events
+    {
+        get { lock (_gate) return _events.ToArray(); }
+    }
+
+    public event Action<AnalyticsEvent>? Recorded;
+
+    internal void Record(AnalyticsEvent e)
+    {
+        lock (_gate)
+        {
+            _events.Add(e);
+            if (_folder != null) Append(e);
+        }
+        Recorded?.Invoke(e);
+    }
+
+    private void Append(AnalyticsEvent e)
+    {
+        try
+        {
+            Directory.CreateDirectory(_folder!);
+            var line = JsonSerializer.Serialize(new
+            {
+                time = DateTime.UtcNow.ToString("O"),
+                kind = e.Kind,
+                name = e.Name,
+                fields = e.Fields.ToDictionary(f => f.Name, f => f.Value),
+            });
+            File.AppendAllText(Path.Combine(_folder!, $"analytics-{e.Service}.jsonl"), line + "\n");
+        }
+        catch (IOException ex) { Log.Warning($"#g# analytics journal not written: {ex.Message}"); }
+    }
+}
+
+/// <summary>The progression analytics service as it runs on the desktop: every event goes to the journal.</summary>
+public sealed class LocalProgressionAnalytics(AnalyticsJournal journal) : IProgressionAnalytics
+{
+    public bool IsInitialized { get; private set; }
+
+    public void Initialize()
+    {
+        IsInitialized = true;
+        journal.Record(new AnalyticsEvent("progression", "initialize", "", []));
+    }
+
+    public void AddProgressionEvent(ProgressionStatus status, string progression01, string progression02 = "", string progression03 = "") =>
+        journal.Record(new AnalyticsEvent("progression", "progression", status.ToString(),
+            [("progression01", progression01), ("progression02", progression02), ("progression03", progression03)]));
+
+    public void AddDesignEvent(string eventName) => journal.Record(new AnalyticsEvent("progression", "design", eventName, []));
+}
+
+/// <summary>
+/// The app analytics service as it runs on the desktop. Its readiness check answers after a short delay on a pool
+/// thread with the outcome a setting chooses, so every branch of the game can be tried.
+/// </summary>
+public sealed class LocalAppAnalytics(AnalyticsJournal journal, DependencyStatus readiness = DependencyStatus.Available) : IAppAnalytics
+{
+    public bool CollectionEnabled { get; private set; }
+
+    public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    {
+        await Task.Delay(50).ConfigureAwait(false);
+        return readiness;
+    }
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
+
+    public void SetUserProperty(string name, string value) => journal.Record(new AnalyticsEvent("app", "user_property", name, [("value", value)]));
+
+    public void SetUserId(string userId) => journal.Record(new AnalyticsEvent("app", "user_id", "", [("id", Mask(userId))]));
+
+    public void SetSessionTimeoutDuration(TimeSpan timeout) =>
+        journal.Record(new AnalyticsEvent("app", "session_timeout", "", [("seconds", ((int)timeout.TotalSeconds).ToString())]));
+
+    public void LogEvent(string name, params (string Name, string Value)[] parameters) =>
+        journal.Record(new AnalyticsEvent("app", "event", name, parameters));
+
+    private static string Mask(string id) => id.Length <= 4 ? "****" : id[..2] + new string('*', id.Length - 4) + id[^2..];
+}
+
+/// <summary>The run's platform services; the host puts the desktop stand-ins in place at start-up.</summary>
+public static class PlatformServices
+{
+    public static AnalyticsJournal Journal { get; private set; } = new(null);
+    public static IProgressionAnalytics ProgressionAnalytics { get; set; } = new LocalProgressionAnalytics(Journal);
+    public static IAppAnalytics AppAnalytics { get; set; } = new LocalAppAnalytics(Journal);
+
+    /// <summary>Fresh stand-ins writing their journals into the folder (null: memory only).</summary>
+    public static void UseLocal(string? journalFolder, DependencyStatus appReadiness = DependencyStatus.Available)
+    {
+        Journal = new AnalyticsJournal(journalFolder);
+        ProgressionAnalytics = new LocalProgressionAnalytics(Journal);
+        AppAnalytics = new LocalAppAnalytics(Journal, appReadiness);
+    }
+}
