@@ -5,7 +5,20 @@ namespace ChatStory.Platform.UI;
 /// <summary>Something drawn in the object's rectangle; a raycast target also catches the pointer.</summary>
 public abstract class Graphic : Component
 {
-    public Color32 Color { get; set; } = Color32.White;
+    private Color32 _color = Color32.White;
+
+    public Color32 Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            OnColorChanged();
+        }
+    }
+
+    protected virtual void OnColorChanged() { }
 
     /// <summary>Whether the pointer hits this graphic (and so blocks what is drawn under it).</summary>
     public bool RaycastTarget { get; set; } = true;

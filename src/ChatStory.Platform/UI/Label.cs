@@ -84,15 +84,6 @@ public sealed class Label : Graphic
         if (GameObject != null) World.Layout.OnContentChanged(GameObject);
     }
 
-    /// <summary>The text colour; glyphs with a colour tag keep theirs.</summary>
-    public new Color32 Color
-    {
-        get => base.Color;
-        set
-        {
-            if (base.Color == value) return;
-            base.Color = value;
-            _dirty = true;
-        }
-    }
+    /// <summary>Glyphs carry the text colour (those with a colour tag keep theirs), so a new colour means a new layout.</summary>
+    protected override void OnColorChanged() => _dirty = true;
 }
