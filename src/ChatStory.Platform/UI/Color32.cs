@@ -21,27 +21,43 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
         return new((byte)(R + (to.R - R) * t), (byte)(G + (to.G - G) * t), (byte)(B + (to.B - B) * t), (byte)(A + (to.A - A) * t));
     }
 
-    /// <summary>Parses "#RGB", "#RRGGBB", "#RRGGBBAA" or a few colour names; false on anything else.</summary>
-    public static bool TryParse(string text, out Color32 color)
+    private static readonly (string Name, Color32 Color)[] Named =
+    [
+        ("white", White), ("black", Black), ("red", new(255, 0, 0)), ("green", new(0, 255, 0)),
+        ("blue", new(0, 0, 255)), ("yellow", new(255, 255, 0)), ("orange", new(255, 128, 0)),
+        ("purple", new(160, 32, 240)), ("grey", new(128, 128, 128)), ("gray", new(128, 128, 128)),
+    ];
+
+    /// <summary>
+    /// Reads "#RGB", "#RRGGBB", "#RRGGBBAA" or a colour name, optionally quoted, without allocating: rich-text
+    /// colour tags are read with it straight from the label's text.
+    /// </summary>
+    public static bool TryParse(ReadOnlySpan<char> value, out Color32 color)
     {
-        color = White;
-        var s = text.Trim().Trim('"');
-        switch (s.ToLowerInvariant())
+        color = default;
+        value = value.Trim();
+        if (value.Length >= 2 && value[0] == '"' && value[^1] == '"') value = value[1..^1];
+        if (value.Length > 0 && value[0] == '#') return TryParseHex(value[1..], out color);
+        foreach (var (name, named) in Named)
         {
-            case "white": color = White; return true;
-            case "black": color = Black; return true;
-            case "red": color = new(255, 0, 0); return true;
-            case "green": color = new(0, 255, 0); return true;
-            case "blue": color = new(0, 0, 255); return true;
-            case "yellow": color = new(255, 255, 0); return true;
-            case "orange": color = new(255, 128, 0); return true;
-            case "purple": color = new(160, 32, 240); return true;
-            case "grey" or "gray": color = new(128, 128, 128); return true;
+            if (!value.Equals(name, StringComparison.OrdinalIgnoreCase)) continue;
+            color = named;
+            return true;
         }
-        if (!s.StartsWith('#')) return false;
-        var hex = s[1..];
-        if (hex.Length == 3) hex = string.Concat(hex.Select(c => new string(c, 2)));
-        if (hex.Length is not (6 or 8) || !uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return false;
+        return false;
+    }
+
+    private static bool TryParseHex(ReadOnlySpan<char> hex, out Color32 color)
+    {
+        color = default;
+        if (hex.Length is not (3 or 6 or 8) || !uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint v))
+            return false;
+        if (hex.Length == 3)
+        {
+            // #RGB stands for #RRGGBB: each digit doubled.
+            color = new((byte)(((v >> 8) & 0xF) * 17), (byte)(((v >> 4) & 0xF) * 17), (byte)((v & 0xF) * 17));
+            return true;
+        }
         if (hex.Length == 6) v = (v << 8) | 0xFF;
         color = new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;

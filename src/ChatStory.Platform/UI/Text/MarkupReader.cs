@@ -68,7 +68,7 @@ internal ref struct MarkupReader(ReadOnlySpan<char> text, bool richText)
         else if (Is(tag, "/size")) token = new(MarkupKind.SizeReset);
         else if (TryValue(tag, "color=", out var colorText))
         {
-            if (!ColorTagValue.TryParse(colorText, out var color)) return false;
+            if (!Color32.TryParse(colorText, out var color)) return false;
             token = new(MarkupKind.ColorPush, color: color);
         }
         else if (TryValue(tag, "size=", out var sizeText))

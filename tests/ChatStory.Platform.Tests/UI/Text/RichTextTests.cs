@@ -97,7 +97,7 @@ public class RichTextTests
     [InlineData("\"Orange\"", 255, 128, 0, 255)]
     public void Colour_values(string value, byte r, byte g, byte b, byte a)
     {
-        Assert.True(ColorTagValue.TryParse(value, out var color));
+        Assert.True(Color32.TryParse(value, out var color));
         Assert.Equal(new Color32(r, g, b, a), color);
     }
 
