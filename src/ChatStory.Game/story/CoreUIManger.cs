@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Map;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.Timing;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Game.Story;
+
+/// <summary>
+/// The chat play screen: header, the scrolling list of bubbles with its typing indicator, the two reply buttons,
+/// the end banners and the back question. The conversation controller drives it.
+/// </summary>
+public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
+{
+    /// <summary>Layout units a bubble gets per line of its message.</summary>
+    public const float LineHeight = 45;
+
+    public const string MeasuringBoxName = "left1DialogueBoxObjForSettingTempTextFontSize";
+    public const string BackQuestionTitle = "Warning";
+    public const string BackQuestionBody = "Do You Want Back To Home";
+
+    /// <summary>Where a lone reply button goes: centred under the chat.</summary>
+    public static readonly Vector2 SingleChoicePosition = new(202, 24);
+
+    private const int TypingAnimSteps = 50;
+    private static readonly string[] TypingFrames = ["Is Typing .", "Is Typing . . ", "Is Typing . . ."];
+
+    internal GameObject _contentRoot = null!;
+    internal RectTransform _contentRootRT = null!;
+    internal RectTransform _scrollVeiw = null!;
+    internal Template<DialogueBox> _leftDialogueBoxTemplate = null!;
+    internal Template<DialogueBox> _rightDialogueBoxTemplate = null!;
+    internal GameObject _firstChoiceButton = null!, _secondChoiceButton = null!;
+    internal Label _firstChoiceButtonText = null!, _secondChoiceButtonText = null!;
+    internal GameObject _charParentObj = null!;
+    internal GameObject _winBanner = null!, _looseBanner = null!;
+    internal GameObject _showHideTestElementButton = null!;
+    internal GameObject _testElementParentObj = null!;
+    internal Label _tempText = null!;
+    internal Label _levelName = null!, _levelNumber = null!, _levelGoal = null!;
+    internal Label _isTypingText = null!;
+
+    /// <summary>The chat row that carries the typing indicator's label; it is what moves below the newest bubble.</summary>
+    internal GameObject _isTypingRow = null!;
+
+    internal GameConfig? _gameConfig;
+    internal Image _bgSkinImage = null!;
+    internal float _isTypingAnimTime = 0.25f;
+    internal int _addTime;
+    internal Vector2 _firstChoiceButtonPos;
+    internal bool _testElementEnabled;
+
+    internal SoundObject? _messagePopSound, _messageSendSound;
+
+    /// <summary>While true the chat shows its newest bubble every frame.</summary>
+    public bool scrollDrag = true;
+
+    private GameObject? _measuringBox;
+    private Routine? _typingAnim;
+
+    protected override void OnEnable()
+    {
+        _firstChoiceButtonPos = _firstChoiceButton.Rect.AnchoredPosition;
+        _winBanner.SetActive(false);
+        _looseBanner.SetActive(false);
+        _testElementParentObj.SetActive(false);
+        _showHideTestElementButton.SetActive(_gameConfig is { IsTestMode: true });
+        _measuringBox ??= BuildMeasuringBox();
+    }
+
+    /// <summary>A hidden left bubble whose message label <see cref="_tempText"/> copies, so it wraps exactly as bubbles do.</summary>
+    private GameObject BuildMeasuringBox()
+    {
+        var box = World.Instantiate(_leftDialogueBoxTemplate, GameObject.Parent);
+        box.GameObject.Name = MeasuringBoxName;
+        var label = box.GetDialogueText();
+        box.GameObject.SetActive(false);
+        _tempText.FontSize = label.FontSize;
+        _tempText.Bold = label.Bold;
+        _tempText.Rect.SetSize(label.Rect.Width, label.Rect.Height);
+        return box.GameObject;
+    }
+
+    protected override void Update()
+    {
+        FollowNewestBubble();
+        if (World.Input.GetKeyUp(Keys.Escape)) AskBackToHome();
+    }
+
+    private void FollowNewestBubble()
+    {
+        if (!scrollDrag) return;
+        float content = _contentRootRT.Height, view = _scrollVeiw.Height;
+        if (content > view) _contentRootRT.AnchoredPosition = new Vector2(0, content - view);
+    }
+
+    public void AddDialogueBox(string dialogueText, DialogueDirection dialogueDirection)
+    {
+        // Measured before the bubble exists, so it has its height in the frame it appears.
+        _tempText.Text = dialogueText;
+        _tempText.ForceLayout();
+        World.Layout.Run(World);
+
+        bool left = dialogueDirection == DialogueDirection.Left;
+        var box = World.Instantiate(left ? _leftDialogueBoxTemplate : _rightDialogueBoxTemplate, _contentRoot);
+        float height = _tempText.LineCount * LineHeight;
+        box.GetComponent<LayoutElement>()!.MinHeight = height;
+        Log.Info("le===>   " + height.ToString(CultureInfo.InvariantCulture));
+        if (!left)
+        {
+            Log.Info("Rigth");
+            _addTime++;
+        }
+        box.RenderText(dialogueText, _addTime);
+        (left ? _messagePopSound : _messageSendSound)?.Play();
+    }
+
+    public void UpdateChoices(List<string> choiceTexts)
+    {
+        _firstChoiceButtonText.Text = choiceTexts[0];
+        if (choiceTexts.Count < 2)
+        {
+            _secondChoiceButtonText.Text = "";
+            _secondChoiceButtonText.GameObject.SetActive(false);
+            _secondChoiceButton.SetActive(false);
+            _firstChoiceButton.Rect.AnchoredPosition = SingleChoicePosition;
+            return;
+        }
+        _secondChoiceButtonText.GameObject.SetActive(true);
+        _secondChoiceButtonText.Text = choiceTexts[1];
+    }
+
+    public void ActiveChoiceButtons()
+    {
+        _firstChoiceButton.SetActive(true);
+        _secondChoiceButton.SetActive(true);
+        _firstChoiceButton.Rect.AnchoredPosition = _firstChoiceButtonPos;
+    }
+
+    public void DeactiveChoiceButtons()
+    {
+        _firstChoiceButton.SetActive(false);
+        _secondChoiceButton.SetActive(false);
+    }
+
+    public void UpdateLevelData(string? goal, string? levelName, string levelNumber, Template? charTemplate)
+    {
+        _levelGoal.Text = "Goal: " + goal;
+        _levelName.Text = levelName ?? "";
+        _levelNumber.Text = "Level " + levelNumber;
+        if (charTemplate == null)
+        {
+            Log.Warning($"Level {levelNumber} has no character picture; the header shows none");
+            return;
+        }
+        World.Instantiate(charTemplate, _charParentObj);
+    }
+
+    public void ShowIsTyping()
+    {
+        _isTypingRow.SetActive(true);
+        _isTypingRow.SetAsLastSibling();
+        StopCoroutine(_typingAnim);
+        _typingAnim = StartCoroutine(IEIsTypingAnim());
+    }
+
+    public void HideIsTyping()
+    {
+        StopCoroutine(_typingAnim);
+        _typingAnim = null;
+        _isTypingRow.SetActive(false);
+    }
+
+    private IEnumerator IEIsTypingAnim()
+    {
+        _isTypingText.Text = TypingFrames[0];
+        var step = new WaitForSeconds(_isTypingAnimTime);
+        for (int i = 1; i < TypingAnimSteps; i++)
+        {
+            yield return step;
+            _isTypingText.Text = TypingFrames[i % TypingFrames.Length];
+        }
+    }
+
+    public void ShowWinBanner() => _winBanner.SetActive(true);
+
+    public void ShowLooseBanner() => _looseBanner.SetActive(true);
+
+    /// <summary>The chat background; the scene loader hands over the skin in use.</summary>
+    public void UpdateBgSkin(Texture? bgImage)
+    {
+        if (bgImage == null)
+        {
+            Log.Warning("CoreUIManger: no chat background was given; keeping the one shown");
+            return;
+        }
+        _bgSkinImage.Texture = bgImage;
+    }
+
+    public void BackBtnClicked() => AskBackToHome();
+
+    private void AskBackToHome()
+    {
+        var popup = PopupDialogueBox.GetInstance();
+        if (popup == null)
+        {
+            Log.Error("CoreUIManger: no popup in the scene to ask before leaving; staying in the chat");
+            return;
+        }
+        popup.ShowAsk(BackQuestionTitle, BackQuestionBody, LeaveToMap, () => Log.Info("no"), PopupColor.Blue);
+    }
+
+    /// <summary>Back to the level map behind the loading curtain.</summary>
+    internal static void LeaveToMap()
+    {
+        var loader = SceneLoader.GetInstance();
+        if (loader == null)
+        {
+            Log.Error("CoreUIManger: no scene loader in the scene; cannot leave for the map");
+            return;
+        }
+        loader.CloseLoadingSplash(SceneLoader.SceneType.Progressive);
+    }
+
+    public void ShowHideButtonClicked()
+    {
+        _testElementEnabled = !_testElementEnabled;
+        _testElementParentObj.SetActive(_testElementEnabled);
+        var caption = _showHideTestElementButton.GetComponentInChildren<Label>(includeInactive: true);
+        if (caption != null) caption.Text = _testElementEnabled ? "Hide" : "Show";
+    }
+
+    public void TrueScrollDrag() => scrollDrag = true;
+
+    public void FalseScrollDrag() => scrollDrag = false;
+}
