@@ -1,5 +1,4 @@
 using ChatStory.Game.Inventory;
-using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Templates;
 using ChatStory.Platform.Objects;
 
@@ -18,6 +17,6 @@ public static class SceneKit
         managers.AddComponent<InventoryManager>();
         managers.AddComponent<PersistentData>();
         world.Instantiate(PopupTemplate.Template);
-        new GameObject("SceneLoader").AddComponent<SceneLoader>();
+        world.Instantiate(SplashTemplate.Template);
     }
 }
