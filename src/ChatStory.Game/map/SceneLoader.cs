@@ -67,7 +67,6 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     private Action<float>[] _characterSteps = [];
     private Action<float> _leftRightStep = null!, _logoStep = null!, _tavoStep = null!;
     private Routine? _openRoutine;
-    private bool _closeUnderWay;
 
     /// <summary>Whether the next loader enabled is the first of the run; tests set it, as each test is a fresh run.</summary>
     internal static bool IsFirstOpen
@@ -110,14 +109,6 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
 
     public void CloseLoadingSplash(SceneType nextSceneType)
     {
-        // The curtain swallows every press while it moves, but a second close can still come from code;
-        // two closes would load two scenes.
-        if (_closeUnderWay)
-        {
-            Log.Warning($"SceneLoader: already closing towards {_nextSceneType}; {nextSceneType} ignored");
-            return;
-        }
-        _closeUnderWay = true;
         StopOpening();
         _nextSceneType = nextSceneType;
         _loadingCanvasObj.SetActive(true);
