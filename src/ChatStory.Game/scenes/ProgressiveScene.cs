@@ -1,7 +1,11 @@
+using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Scenes.Progressive;
+using ChatStory.Game.Story;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Scenes;
 
+/// <summary>The level map scene: the map screen over the main pack, with the start card and the bottom bar's sections.</summary>
 public static class ProgressiveScene
 {
     public const string Name = "Progressive";
@@ -9,5 +13,7 @@ public static class ProgressiveScene
     public static void Build(World world)
     {
         SceneKit.AddCommon(world);
+        var config = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig");
+        MapScreen.Build(config?._mainLevelDataBase);
     }
 }

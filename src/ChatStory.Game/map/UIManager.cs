@@ -1,0 +1,180 @@
+using System.Collections;
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Inventory;
+using ChatStory.Game.Story;
+using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.Timing;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Game.Map;
+
+/// <summary>
+/// The level map: the main pack's chain of tiles in a scroll view, level 1 at the bottom, resting with the newest
+/// playable level one tile above the bottom of the view; the bottom bar's sections; the one popup the back key
+/// closes; and the question before the game is left.
+/// </summary>
+public sealed class UIManager : BaseSingleton<UIManager>
+{
+    public enum MainUIButtonType
+    {
+        Home = 0,
+        Special = 1,
+        Store = 2,
+        Skin = 3,
+    }
+
+    /// <summary>One button of the bottom bar and the section it shows.</summary>
+    public sealed class MainUIButton
+    {
+        public MainUIButtonType Type;
+        public bool IsSelected;
+        public Image Image = null!;
+        public Texture? SelectedSprite;
+        public Texture? UnselectedSprite;
+        public GameObject SectionRoot = null!;
+    }
+
+    private const float ShowDelay = 0.5f;
+    private const float BringUpTime = 1.25f;
+
+    // Set when the screen is authored.
+    internal List<MainUIButton> _mainUIButtons = new();
+    internal SizedTemplate _plaqueTemplateSimple = null!, _plaqueTemplateVIP = null!;
+    internal LevelDataBase? _levelDataBase;
+    internal GameObject _plaqueChainParent = null!;
+    internal RectTransform _plaqueScrollViewRT = null!;
+    internal MaskImage _maskImage = null!;
+    internal GameObject _startLevelParent = null!;
+
+    internal bool _plaqueChainIsCreated;
+    internal bool _popupIsActiveNow;
+    internal GameObject? _popupGameObj;
+    internal SizedTemplate? _plaqueTemplate;
+    internal RectTransform _plaqueChainParentRT = null!;
+    internal float _oneLevelHeight, _unlockedPlaquesHeight, _contentRTFinalPosY;
+    internal readonly List<Plaque> _plaques = new();
+
+    protected override void OnEnable()
+    {
+        foreach (var button in _mainUIButtons) Deselect(button);
+        var home = _mainUIButtons.Find(b => b.Type == MainUIButtonType.Home);
+        if (home != null) Select(home);
+        else Log.Error("Level map: the bottom bar has no Home button; no section is shown");
+
+        _plaqueChainParentRT = _plaqueChainParent.Rect;
+        if (_plaqueChainIsCreated) return;
+        CreatePlaqueChain();
+        _plaqueChainIsCreated = true;
+    }
+
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyUp(Keys.Escape)) return;
+        if (_popupIsActiveNow)
+        {
+            _popupIsActiveNow = false;
+            _popupGameObj?.SetActive(false);
+            return;
+        }
+        if (PopupDialogueBox.GetInstance() is { } popup) popup.ShowAsk("Warning!", "Leave?", AppQuit, () => Log.Info("no"), PopupColor.Red);
+        else Log.Error("Level map: no popup to ask before leaving");
+    }
+
+    public void UpdatePopupData(bool thereIsPopup, GameObject? gameObject)
+    {
+        _popupGameObj = gameObject;
+        _popupIsActiveNow = thereIsPopup;
+    }
+
+    /// <summary>Glides the chain down by one slot, bringing the level just unlocked into the slot above the bottom.</summary>
+    public void BringUpNewLevel()
+    {
+        World.Tweens.Value(_plaqueChainParent, _contentRTFinalPosY + 2 * _oneLevelHeight, _contentRTFinalPosY + _oneLevelHeight, BringUpTime)
+            .SetEase(Ease.EaseOutCubic)
+            .SetOnUpdate(BringUpNewLevelOnUpdate);
+    }
+
+    public void MainBtnClicked(MainUIButtonType buttonType)
+    {
+        foreach (var button in _mainUIButtons) Deselect(button);
+        var chosen = _mainUIButtons.Find(b => b.Type == buttonType);
+        if (chosen != null) Select(chosen);
+        else Log.Error($"Level map: the bottom bar has no {buttonType} button");
+    }
+
+    public void HomeBtnClicked() => MainBtnClicked(MainUIButtonType.Home);
+
+    public void SpecialBtnClicked() => MainBtnClicked(MainUIButtonType.Special);
+
+    public void StoreBtnClicked() => MainBtnClicked(MainUIButtonType.Store);
+
+    public void SkinBtnClicked() => MainBtnClicked(MainUIButtonType.Skin);
+
+    public void AppQuit() => Shell.Quit();
+
+    private static void Select(MainUIButton button)
+    {
+        button.Image.Texture = button.SelectedSprite;
+        button.SectionRoot.SetActive(true);
+        button.IsSelected = true;
+    }
+
+    private static void Deselect(MainUIButton button)
+    {
+        button.Image.Texture = button.UnselectedSprite;
+        button.IsSelected = false;
+        button.SectionRoot.SetActive(false);
+    }
+
+    private void CreatePlaqueChain()
+    {
+        _maskImage.Color = Color32.Clear;
+        var pack = _levelDataBase;
+        if (pack == null)
+        {
+            Log.Error("Level map: no main pack to build the chain from; the map stays empty");
+            return;
+        }
+        for (int i = pack.Levels.Count - 1; i >= 0; i--)
+        {
+            var level = pack.Levels[i];
+            _plaqueTemplate = level.IsTavoPellumBuf ? _plaqueTemplateVIP : _plaqueTemplateSimple;
+            var plaque = World.Instantiate(_plaqueTemplate, _plaqueChainParent).GetComponent<Plaque>();
+            level.LevelNumber = i + 1;
+            if (plaque == null)
+            {
+                Log.Error($"Level map: the tile template '{_plaqueTemplate.Name}' has no plaque; level {i + 1} shows an empty slot");
+                continue;
+            }
+            plaque.Init(pack, level, pack.LastOpenLevel, _startLevelParent);
+            _plaques.Add(plaque);
+        }
+        StartCoroutine(PlaqueChainShowFromBottom());
+    }
+
+    private IEnumerator PlaqueChainShowFromBottom()
+    {
+        yield return new WaitForSeconds(ShowDelay);
+        float plaqueHeight = _plaqueTemplate?.Size.Y ?? 0;
+        float chainHeight = _plaqueChainParentRT.Height;
+        float viewHeight = _plaqueScrollViewRT.Height;
+        float spacing = _plaqueChainParent.GetComponent<VerticalLayout>()?.Spacing ?? 0;
+        int lastOpenLevel = _levelDataBase?.LastOpenLevel ?? 1;
+
+        _oneLevelHeight = plaqueHeight + spacing;
+        _unlockedPlaquesHeight = _oneLevelHeight * (lastOpenLevel - 1);
+        _contentRTFinalPosY = chainHeight - viewHeight - _unlockedPlaquesHeight;
+        _plaqueChainParentRT.AnchoredY = _contentRTFinalPosY + _oneLevelHeight;
+
+        if (PersistentData.GetInstance() is { NewMainLevelIsUnlocked: true } persistentData)
+        {
+            persistentData.NewMainLevelIsUnlocked = false;
+            BringUpNewLevel();
+        }
+        _maskImage.Color = Color32.White;
+    }
+
+    private void BringUpNewLevelOnUpdate(float y) => _plaqueChainParentRT.AnchoredY = y;
+}

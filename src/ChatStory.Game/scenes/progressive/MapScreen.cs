@@ -1,0 +1,53 @@
+using ChatStory.Game.Map;
+using ChatStory.Game.Story;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI;
+using static ChatStory.Game.Map.UIManager;
+
+namespace ChatStory.Game.Scenes.Progressive;
+
+/// <summary>
+/// The level map as the player sees it: the chain of tiles over the sky backdrop between the header and the bottom
+/// bar, the three sections still to come, and the start card over everything.
+/// </summary>
+public static class MapScreen
+{
+    /// <summary>Room between two tiles of the chain.</summary>
+    public const float ChainSpacing = 28;
+
+    public static UIManager Build(LevelDataBase? mainPack)
+    {
+        var root = new GameObject("LevelMap");
+        root.Rect.Stretch();
+        root.Picture("Background", "pictures/map_background").Fill();
+
+        var manager = root.AddComponent<UIManager>();
+        manager._levelDataBase = mainPack;
+        manager._plaqueTemplateSimple = PlaqueTemplates.Simple;
+        manager._plaqueTemplateVIP = PlaqueTemplates.VIP;
+
+        var home = root.Child("Home").Fill();
+        // The view runs under the bars' rounded edges, so tiles slide beneath them.
+        var scroll = home.Scroll("PlaqueScroll", vertical: true, spacing: ChainSpacing, padding: new Padding(0, 48, 0, 0));
+        scroll.GameObject.Fill(0, TopPanelTemplate.Height - 24, 0, BottomBarTemplate.Height - 24);
+        manager._plaqueChainParent = scroll.Content!.GameObject;
+        manager._plaqueScrollViewRT = scroll.Rect;
+        manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
+
+        var sections = new Dictionary<MainUIButtonType, GameObject>
+        {
+            [MainUIButtonType.Home] = home,
+            [MainUIButtonType.Special] = ComingSoonTemplate.Build(root, "Special", "ui/icon_special", "VIP packs",
+                "Story packs with new characters and bigger rewards are on their way.", manager.HomeBtnClicked),
+            [MainUIButtonType.Store] = ComingSoonTemplate.Build(root, "Store", "ui/icon_store", "Coin store",
+                "Watch a short video for free coins, or pick up a coin pack.", manager.HomeBtnClicked),
+            [MainUIButtonType.Skin] = ComingSoonTemplate.Build(root, "Skin", "ui/icon_skin", "Chat skins",
+                "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
+        };
+
+        TopPanelTemplate.Build(root);
+        BottomBarTemplate.Build(root, manager, sections);
+        manager._startLevelParent = StartLevelPopUpTemplate.Build(root).GameObject;
+        return manager;
+    }
+}

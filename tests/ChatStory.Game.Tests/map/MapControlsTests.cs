@@ -1,0 +1,98 @@
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Inventory;
+using ChatStory.Game.Map;
+using ChatStory.Platform.Device;
+using ChatStory.Platform.UI;
+using static ChatStory.Game.Map.UIManager;
+
+namespace ChatStory.Game.Tests.Map;
+
+/// <summary>The back key, the top panel and the bottom bar.</summary>
+public sealed class MapControlsTests
+{
+    [Fact]
+    public void The_back_key_hides_the_start_card_at_once_and_a_second_press_asks_to_leave()
+    {
+        using var run = new MapRun(lastOpenLevel: 2);
+        var dialogue = PopupDialogueBox.GetInstance()!;
+        run.Click(MapRun.PlayButton(run.Tile(1)));
+        run.Host.RunFor(0.5f);
+
+        run.Host.PressBack();
+        Assert.False(run.PopUp.GameObject.ActiveSelf);
+        Assert.False(run.Map._popupIsActiveNow);
+        Assert.False(dialogue._dialogueBoxObj.ActiveSelf);
+
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        Assert.True(dialogue._panelRTObj.ActiveSelf);
+        Assert.Equal(("Warning!", "Leave?"), (dialogue._titleRTLText.Text, dialogue._bodyRTLText.Text));
+        Assert.Same(dialogue._redPlaque, dialogue._plaque.Texture);
+
+        run.Click(dialogue._buttonList[0]); // No
+        Assert.Contains("no", run.LogLines);
+        Assert.False(Shell.IsQuitRequested);
+
+        run.Host.RunFor(0.6f);
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        run.Click(dialogue._buttonList[1]); // Yes
+        Assert.True(Shell.IsQuitRequested);
+    }
+
+    [Fact]
+    public void The_top_panel_shows_the_inventory_s_coins_and_hearts_and_refreshes_when_asked()
+    {
+        using var run = new MapRun();
+        var panel = TopPanel.GetInstance()!;
+        var inventory = InventoryManager.GetInstance()!;
+        Assert.Equal((inventory.Inventory.CoinValue.ToString(), inventory.Inventory.HeartCount.ToString()),
+            (panel._coinValueText.Text, panel._heartValueText.Text));
+
+        inventory.AddCoin(250);
+        inventory.AddHeart(2);
+        Assert.NotEqual(inventory.Inventory.CoinValue.ToString(), panel._coinValueText.Text);
+        panel.UpdateUI();
+        Assert.Equal((inventory.Inventory.CoinValue.ToString(), inventory.Inventory.HeartCount.ToString()),
+            (panel._coinValueText.Text, panel._heartValueText.Text));
+    }
+
+    [Theory]
+    [InlineData(MainUIButtonType.Special)]
+    [InlineData(MainUIButtonType.Store)]
+    [InlineData(MainUIButtonType.Skin)]
+    public void A_later_section_s_button_shows_its_coming_soon_card_and_home_brings_the_map_back(MainUIButtonType type)
+    {
+        using var run = new MapRun();
+        var buttons = run.Map._mainUIButtons;
+        AssertShown(buttons, MainUIButtonType.Home);
+        var home = Section(buttons, MainUIButtonType.Home);
+        Assert.True(home.ActiveInHierarchy);
+
+        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
+        AssertShown(buttons, type);
+        Assert.False(home.ActiveInHierarchy);
+        var texts = Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
+        Assert.Contains("Coming Soon!", texts);
+
+        run.Click(Section(buttons, type).GetComponentsInChildren<Button>().Single());
+        AssertShown(buttons, MainUIButtonType.Home);
+        Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
+    }
+
+    private static void AssertShown(List<MainUIButton> buttons, MainUIButtonType shown)
+    {
+        Assert.Equal(4, buttons.Count);
+        foreach (var b in buttons)
+        {
+            bool selected = b.Type == shown;
+            Assert.Equal(selected, b.IsSelected);
+            Assert.Same(selected ? b.SelectedSprite : b.UnselectedSprite, b.Image.Texture);
+            Assert.Equal(selected, b.SectionRoot.ActiveSelf);
+        }
+        Assert.NotSame(buttons[0].SelectedSprite, buttons[0].UnselectedSprite);
+    }
+
+    private static ChatStory.Platform.Objects.GameObject Section(List<MainUIButton> buttons, MainUIButtonType type) =>
+        buttons.Single(b => b.Type == type).SectionRoot;
+}

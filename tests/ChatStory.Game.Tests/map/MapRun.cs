@@ -1,0 +1,107 @@
+using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Map;
+using ChatStory.Game.Story;
+using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Game.Tests.Map;
+
+/// <summary>
+/// A fresh run that opens the level map with the main pack's newest level set, as a later visit of the map does
+/// (the run's studio credit is skipped). Times are measured from the moment the scene was built.
+/// </summary>
+internal sealed class MapRun : IDisposable
+{
+    private readonly bool _loaderWasFirstOpen = SceneLoader.IsFirstOpen;
+    private double _loadedAt;
+
+    public MapRun(int lastOpenLevel = 1, float screenWidth = 720, float screenHeight = 1280, Action<LevelDataBase>? prepare = null)
+    {
+        Plaque.FisrtOpen = true;
+        SceneLoader.IsFirstOpen = false;
+        Game = new GameTestHost(screenWidth: screenWidth, screenHeight: screenHeight);
+        Log.LineWritten += Capture;
+        Pack = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
+        Pack.SetLastOpenLevel(lastOpenLevel);
+        prepare?.Invoke(Pack);
+        LoadMap();
+    }
+
+    public GameTestHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public World World => Game.World;
+    public LevelDataBase Pack { get; }
+    public List<string> LogLines { get; } = new();
+
+    public UIManager Map => UIManager.GetInstance()!;
+    public StartLevelPopUp PopUp => Map._startLevelParent.GetComponent<StartLevelPopUp>()!;
+    public Plaque Tile(int level) => Map._plaques.Single(p => p.LevelNumber == level);
+    public float ChainY => Map._plaqueChainParentRT.AnchoredY;
+    public double SecondsSinceLoad => World.Time.Time - _loadedAt;
+
+    public void LoadMap()
+    {
+        World.Scenes.LoadSceneNow("Progressive");
+        _loadedAt = World.Time.Time;
+    }
+
+    /// <summary>Runs frames until this much game time has passed since the map was built.</summary>
+    public void RunTo(double secondsSinceLoad) =>
+        Assert.True(Host.RunUntil(() => SecondsSinceLoad >= secondsSinceLoad - 1e-6, 60), "time did not advance");
+
+    /// <summary>Clicks through the real pointer path once nothing (the opening curtain) lies over the control.</summary>
+    public void Click(Component control)
+    {
+        Assert.True(Host.RunUntil(() => IsOn(World.Input.HitTest(control.Rect.WorldRect.Center), control.GameObject), 10), $"{control.GameObject.Path} never became reachable");
+        Host.Click(control);
+    }
+
+    public static bool IsLocked(Plaque tile) =>
+        tile._lockParent.ActiveSelf && !tile._playParent.ActiveSelf && tile._unknwonImage.GameObject.ActiveSelf && !CharacterShown(tile);
+
+    public static bool IsPlayable(Plaque tile) =>
+        !tile._lockParent.ActiveSelf && tile._playParent.ActiveSelf && !tile._unknwonImage.GameObject.ActiveSelf && CharacterShown(tile);
+
+    public static Button PlayButton(Plaque tile) => tile._playParent.GetComponentInChildren<Button>(includeInactive: true)!;
+
+    public static Button LockButton(Plaque tile) => tile._lockParent.GetComponentInChildren<Button>(includeInactive: true)!;
+
+    public void Dispose()
+    {
+        Log.LineWritten -= Capture;
+        Game.Dispose();
+        Plaque.FisrtOpen = true;
+        SceneLoader.IsFirstOpen = _loaderWasFirstOpen;
+        Shell.ClearQuitRequest();
+    }
+
+    private static bool CharacterShown(Plaque tile) => tile._charParent.Children.Count == 1 && tile._charParent.Children[0].ActiveSelf;
+
+    private static bool IsOn(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
+    private void Capture(LogLevel level, string line) => LogLines.Add(line);
+}
+
+internal static class TreeSearch
+{
+    public static List<T> GetComponentsInChildren<T>(this GameObject root) where T : class
+    {
+        var found = new List<T>();
+        Collect(root, found);
+        return found;
+    }
+
+    private static void Collect<T>(GameObject obj, List<T> into) where T : class
+    {
+        obj.GetComponents(into);
+        foreach (var child in obj.Children) Collect(child, into);
+    }
+}

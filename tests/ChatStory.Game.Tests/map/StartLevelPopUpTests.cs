@@ -1,0 +1,91 @@
+using ChatStory.Game.Inventory;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Game.Tests.Map;
+
+public sealed class StartLevelPopUpTests
+{
+    [Theory]
+    [InlineData(1080, 1920, 1000)]
+    [InlineData(1080, 2340, 1140)]
+    public void Play_selects_the_level_and_drops_the_card_in_from_above_the_screen(float width, float height, float hiddenY)
+    {
+        using var run = new MapRun(lastOpenLevel: 3, width, height);
+        var level = run.Pack.Levels[1];
+        run.Click(MapRun.PlayButton(run.Tile(2)));
+
+        Assert.Same(run.Pack, PersistentData.GetInstance()!.CurLevelDataBase);
+        Assert.Equal(2, run.Pack.CurLevel);
+        var popUp = run.PopUp;
+        Assert.True(popUp.GameObject.ActiveSelf);
+        Assert.True(run.Map._popupIsActiveNow);
+        Assert.Same(popUp.GameObject, run.Map._popupGameObj);
+        Assert.Equal(hiddenY, popUp.HiddenY, 3);
+        Assert.InRange(popUp.Rect.AnchoredY, hiddenY * 0.8f, hiddenY); // one frame into the slide
+
+        run.Host.RunFor(0.25f);
+        Assert.InRange(popUp.Rect.AnchoredY, -0.2f * hiddenY, hiddenY * 0.5f);
+        run.Host.RunFor(0.25f);
+        Assert.Equal(0, popUp.Rect.AnchoredY, 3);
+        Assert.Equal((level.LevelName, level.LevelGoal, "2", level.RewardValue.ToString()),
+            (popUp._name.Text, popUp._goal.Text, popUp._levelNumber.Text, popUp._reward!.Text));
+        Assert.Single(popUp._charParent.Children);
+    }
+
+    [Fact]
+    public void Close_slides_the_card_away_and_clears_the_registration_and_the_next_level_brings_only_its_own_character()
+    {
+        using var run = new MapRun(lastOpenLevel: 3);
+        var popUp = run.PopUp;
+        run.Click(MapRun.PlayButton(run.Tile(2)));
+        run.Host.RunFor(0.5f);
+        var first = popUp._charParent.Children[0];
+
+        run.Click(popUp.GameObject.Find("Close")!.GetComponent<Button>()!);
+        run.Host.RunFor(0.2f);
+        Assert.True(popUp.GameObject.ActiveSelf);
+        Assert.InRange(popUp.Rect.AnchoredY, -popUp.HiddenY, popUp.HiddenY); // on its way up
+        run.Host.RunFor(0.35f);
+        Assert.False(popUp.GameObject.ActiveSelf);
+        Assert.False(run.Map._popupIsActiveNow);
+        Assert.Null(run.Map._popupGameObj);
+
+        run.RunTo(4.5); // tile 3 has unlocked by now
+        run.Click(MapRun.PlayButton(run.Tile(3)));
+        Assert.False(first.IsAlive);
+        var character = Assert.Single(popUp._charParent.Children);
+        Assert.Equal(System.IO.Path.GetFileName(run.Pack.Levels[2].CharacterTemplate!.Name), character.Name);
+        Assert.Equal(3, run.Pack.CurLevel);
+    }
+
+    [Fact]
+    public void Start_slides_the_card_out_and_then_the_loader_takes_the_game_to_the_play_scene()
+    {
+        using var run = new MapRun(lastOpenLevel: 2);
+        var popUp = run.PopUp;
+        run.Click(MapRun.PlayButton(run.Tile(1)));
+        run.Host.RunFor(0.5f);
+        run.Click(popUp.GameObject.Find("Start")!.GetComponent<Button>()!);
+        popUp.StartBtnClicked(); // a second tap while the card leaves changes nothing
+        Assert.Single(run.World.Tweens.Active, t => t.Owner == popUp.GameObject && !t.IsFinished);
+        run.Host.RunFor(0.4f);
+        Assert.Equal("Progressive", run.World.Scenes.ActiveScene);
+        Assert.InRange(popUp.Rect.AnchoredY, -popUp.HiddenY, popUp.HiddenY);
+        Assert.True(run.Map._popupIsActiveNow); // it stays registered: the scene is about to change
+        run.Host.RunFor(0.1f);
+        Assert.Equal(popUp.HiddenY, popUp.Rect.AnchoredY, 3);
+        Assert.True(run.Host.RunUntil(() => run.World.Scenes.ActiveScene == "Core", 10));
+    }
+
+    [Fact]
+    public void The_lock_control_only_says_the_level_is_locked()
+    {
+        using var run = new MapRun(lastOpenLevel: 2);
+        run.Click(MapRun.LockButton(run.Tile(4)));
+        Assert.Contains("this level is locked", run.LogLines);
+        Assert.False(run.PopUp.GameObject.ActiveSelf);
+        Assert.False(run.Map._popupIsActiveNow);
+        Assert.Equal(0, run.Pack.CurLevel);
+        Assert.Null(PersistentData.GetInstance()!.CurLevelDataBase);
+    }
+}
