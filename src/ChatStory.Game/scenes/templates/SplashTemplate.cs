@@ -21,8 +21,7 @@ public static class SplashTemplate
     public const string UseNewLoadingSetting = "Splash:UseNewLoading";
 
     /// <summary>The credit's night sky; the first scene is painted the same.</summary>
-    public static readonly Color32 CreditBackdrop = Color32.Hex("#1B1838");
-    public static readonly Color32 CreditGlow = Color32.Hex("#7B61FF").WithAlpha(70);
+    public static readonly Color32 CreditBackdrop = Color32.Hex("#211C4E");
 
     private static readonly Color32 Orange = Color32.Hex("#FF9F43");
     private static readonly Color32 Pocket = Color32.Hex("#E8702A");
@@ -66,7 +65,6 @@ public static class SplashTemplate
     private static GameObject BuildCredit(GameObject canvas)
     {
         var credit = canvas.Panel("StudioCredit", CreditBackdrop).Fill();
-        credit.Picture("Glow", "ui/shadow_soft", CreditGlow).At(0.5f, 0.5f, 0, 10, 760, 520);
         credit.Picture("Credit", "pictures/studio_credit", preserveAspect: true).At(0.5f, 0.5f, 0, 10, 540, 180);
         credit.SetActive(false);
         return credit;
