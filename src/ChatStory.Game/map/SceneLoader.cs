@@ -63,7 +63,7 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
 
     private static bool _isFirstOpen = true;
 
-    // Made once, so starting the tweens does not build new delegates for their every step.
+    // Bound once and shared by every tween of the curtain.
     private Action<float>[] _characterSteps = [];
     private Action<float> _leftRightStep = null!, _logoStep = null!, _tavoStep = null!;
     private Routine? _openRoutine;
