@@ -20,7 +20,8 @@ internal sealed class TextureCache : IDisposable
     public Texture2D? Get(Texture texture)
     {
         if (texture.RendererData is Texture2D ready) return ready;
-        if (texture.RendererData is LoadFailed) return null;
+        // A picture released this frame may still be drawn once; loading it again would leak the copy.
+        if (texture.RendererData is LoadFailed || texture.IsReleased) return null;
         var gpu = Raylib.LoadTexture(texture.FilePath);
         if (gpu.Id == 0)
         {
