@@ -80,7 +80,8 @@ public sealed class Plaque : Component
     /// <summary>Reached from the flash animation's event, through <see cref="CharacterFlash"/>.</summary>
     public void ShowCharacter()
     {
-        _unknwonImage.GameObject.SetActive(false);
+        // A level without a character keeps the placeholder rather than an empty frame.
+        _unknwonImage.GameObject.SetActive(_character == null);
         _character?.SetActive(true);
     }
 
@@ -166,8 +167,7 @@ public sealed class Plaque : Component
 
     private void ShowPlayable()
     {
-        _unknwonImage.GameObject.SetActive(false);
-        _character?.SetActive(true);
+        ShowCharacter();
         _playParent.SetActive(true);
         _lockParent.SetActive(false);
     }

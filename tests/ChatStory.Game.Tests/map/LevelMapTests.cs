@@ -42,10 +42,10 @@ public sealed class LevelMapTests
     }
 
     [Theory]
-    [InlineData(1)]  // level 1 one slot above the bottom, empty space below it
-    [InlineData(5)]  // level 4 at the bottom, level 5 above it
-    [InlineData(17)] // all 16 won: level 16 at the bottom
-    public void The_chain_rests_with_the_newest_playable_level_one_slot_above_the_bottom_of_the_view(int lastOpenLevel)
+    [InlineData(1, true)]   // level 1 one slot above the bottom, empty space below it
+    [InlineData(5, true)]   // level 4 at the bottom, level 5 above it
+    [InlineData(17, false)] // all 16 won: level 16 at the bottom, sky above the top of the chain
+    public void The_chain_rests_with_the_newest_playable_level_one_slot_above_the_bottom_of_the_view(int lastOpenLevel, bool withinScrollRange)
     {
         using var run = new MapRun(lastOpenLevel);
         var map = run.Map;
@@ -59,6 +59,8 @@ public sealed class LevelMapTests
         Assert.Equal(chainHeight - viewHeight - slot * (lastOpenLevel - 1) + slot, run.ChainY, 2);
         Assert.Equal(Color32.White, map._maskImage.Color);
         Assert.False(run.World.Tweens.IsTweening(map._plaqueChainParent));
+        var scroll = map._plaqueScrollViewRT.GameObject.GetComponent<ScrollView>()!;
+        Assert.Equal(withinScrollRange, run.ChainY >= 0 && run.ChainY <= scroll.ScrollRange().Y + 1e-3f); // then a drag starts without a snap
 
         int shown = Math.Min(lastOpenLevel, run.Pack.Levels.Count);
         float viewBottom = map._plaqueScrollViewRT.WorldRect.Y;

@@ -30,6 +30,9 @@ public static class MapScreen
         // The view runs under the bars' rounded edges, so tiles slide beneath them.
         var scroll = home.Scroll("PlaqueScroll", vertical: true, spacing: ChainSpacing, padding: new Padding(0, 48, 0, 0));
         scroll.GameObject.Fill(0, TopPanelTemplate.Height - 24, 0, BottomBarTemplate.Height - 24);
+        // The chain can be pulled up until one slot of sky shows under level 1, where a fresh map rests;
+        // so the first drag starts from where the chain lies instead of snapping it back.
+        scroll.Viewport = scroll.GameObject.Child("ScrollLimit").Fill(0, 0, 0, PlaqueTemplates.SlotHeight + ChainSpacing).Rect;
         manager._plaqueChainParent = scroll.Content!.GameObject;
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();

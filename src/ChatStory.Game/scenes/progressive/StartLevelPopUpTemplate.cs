@@ -54,19 +54,22 @@ internal static class StartLevelPopUpTemplate
     {
         var body = root.Picture("Body", "ui/panel_white").Fill(30, BodyTop, 30, BodyBottom);
 
-        var frame = body.Panel("Avatar", Theme.Primary, 95).At(0.5f, 1, 0, -119, 190, 190);
+        var frame = body.Panel("Avatar", Theme.Primary, 88).At(0.5f, 1, 0, -112, 176, 176);
         popUp._charParent = frame.AsAvatarFrame(ring: 6);
 
         popUp._name = body.Label("Name", "", Theme.Heading, Theme.Ink, HorizontalAlign.Center, bold: true);
-        popUp._name.GameObject.Fill(40, 222, 40, BodyHeight - 222 - 48);
+        popUp._name.GameObject.Fill(40, 206, 40, BodyHeight - 206 - 48);
         popUp._name.WordWrap = false;
 
         popUp._goal = body.Label("Goal", "", 24, Theme.Muted, HorizontalAlign.Center);
-        popUp._goal.GameObject.Fill(50, 272, 50, BodyHeight - 272 - 66);
+        popUp._goal.GameObject.Fill(50, 256, 50, BodyHeight - 256 - 66);
         popUp._goal.VAlign = VerticalAlign.Top;
 
-        var reward = body.Panel("Reward", Theme.BackgroundTop, 28).At(0.5f, 0, 0, 52, 190, 52);
+        var caption = body.Label("RewardCaption", "REWARD", 20, Theme.Primary, HorizontalAlign.Center, bold: true);
+        caption.GameObject.At(0.5f, 0, 0, 102, 300, 28);
+        caption.WordWrap = false;
+        var reward = body.Panel("Reward", Theme.BackgroundTop, 26).At(0.5f, 0, 0, 50, 170, 52);
         popUp._reward = reward.AsValuePill("ui/icon_coin", Theme.Ink);
-        popUp._reward.Rect.Stretch(56, 0, 18, 0);
+        popUp._reward.Rect.Stretch(50, 0, 16, 0);
     }
 }
