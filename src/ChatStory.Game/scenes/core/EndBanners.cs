@@ -23,6 +23,16 @@ public static class EndBanners
     public static Controls BuildWin(GameObject screen, out Label rewardText)
     {
         var (banner, card) = Frame(screen, "WinBanner", "ui/banner_win", SoundPaths.LevelWin);
+
+        Badge(card, "ui/icon_crown");
+        Title(card, WinTitle);
+        Line(card, "What a chat! The goal is yours.");
+
+        rewardText = Pill(card, "Reward", "ui/icon_coin", RewardAlreadyCollected);
+
+        var playAgain = CardButton(card, "PlayAgain", "Play again", "ui/button_white", Theme.Green, -1);
+        var next = CardButton(card, "Next", "Next", "ui/button_pill_indigo", Color32.White, 1);
+        // Last, so it flies over the card's contents.
         var confetti = card.Child("Confetti").At(0.5f, 1, 0, -60, 10, 10).AddComponent<ParticleEmitter>();
         confetti.Palette = [Theme.Gold, Color32.White, Theme.Accent, Theme.Primary, Theme.Blue];
         confetti.MinAngle = 35;
@@ -34,19 +44,6 @@ public static class EndBanners
         confetti.MinLifetime = 1.1f;
         confetti.MaxLifetime = 1.8f;
         banner.GetComponent<EndBanner>()!._confetti = confetti;
-
-        Badge(card, "ui/icon_crown");
-        Title(card, WinTitle);
-        Line(card, "What a chat! The goal is yours.");
-
-        var reward = card.Panel("Reward", Color32.White, 40).At(0.5f, 0.5f, 0, -40, 470, 84);
-        reward.Picture("Coin", "ui/icon_coin", preserveAspect: true).At(0, 0.5f, 52, 0, 60, 60);
-        rewardText = reward.Label("RewardText", RewardAlreadyCollected, Theme.Body, Theme.Ink, HorizontalAlign.Center, bold: true);
-        rewardText.GameObject.Fill(left: 88, right: 24);
-        rewardText.WordWrap = false;
-
-        var playAgain = CardButton(card, "PlayAgain", "Play again", "ui/button_white", Theme.Green, -1);
-        var next = CardButton(card, "Next", "Next", "ui/button_pill_indigo", Color32.White, 1);
         return new Controls(banner, next, playAgain);
     }
 
@@ -56,6 +53,7 @@ public static class EndBanners
         Badge(card, "ui/icon_heart");
         Title(card, LoseTitle);
         Line(card, "This chat didn't go as planned.\nEvery story deserves another try!");
+        Pill(card, "Tip", "ui/icon_special", "Tip: another reply, another story");
         var tryAgain = CardButton(card, "TryAgain", "Try again", "ui/button_white", Theme.Red, -1);
         var map = CardButton(card, "Map", "Map", "ui/button_pill_indigo", Color32.White, 1);
         return new Controls(banner, map, tryAgain);
@@ -73,6 +71,17 @@ public static class EndBanners
         entrance._sound = SoundObject.AddTo(banner.Child("Sound"), sound);
         banner.SetActive(false);
         return (banner, card);
+    }
+
+    /// <summary>A white pill in the middle of the card: an icon and one bold line.</summary>
+    private static Label Pill(GameObject card, string name, string icon, string text)
+    {
+        var pill = card.Panel(name, Color32.White, 40).At(0.5f, 0.5f, 0, -40, 500, 84);
+        pill.Picture("Icon", icon, preserveAspect: true).At(0, 0.5f, 52, 0, 60, 60);
+        var label = pill.Label("Text", text, 28, Theme.Ink, HorizontalAlign.Center, bold: true);
+        label.GameObject.Fill(left: 88, right: 24);
+        label.WordWrap = false;
+        return label;
     }
 
     private static void Badge(GameObject card, string icon)

@@ -2,6 +2,7 @@ using System.Numerics;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
+using ChatStory.Platform.UI.Text;
 
 namespace ChatStory.Game.Scenes.Core;
 
@@ -31,11 +32,15 @@ public static class ReplyBar
         second.GameObject.SetActive(false);
     }
 
+    // Built without the builder's click: the reply's own send sound is the sound of the press.
     private static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
     {
-        var button = bar.Button(name, "", Color32.White, onPress, "ui/button_white", Theme.Primary, TextSize);
-        button.Rect.Place(Vector2.Zero, new Vector2(x, Margin), new Vector2(ButtonWidth, ButtonHeight), Vector2.Zero);
-        var caption = button.GameObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var obj = bar.Picture(name, "ui/button_white");
+        obj.GetComponent<Image>()!.RaycastTarget = true;
+        obj.Rect.Place(Vector2.Zero, new Vector2(x, Margin), new Vector2(ButtonWidth, ButtonHeight), Vector2.Zero);
+        var button = obj.AddComponent<Button>();
+        button.AddListener(onPress);
+        var caption = obj.Label("Text", "", TextSize, Theme.Primary, HorizontalAlign.Center, bold: true);
         caption.Rect.Stretch(22, 10, 22, 22);
         caption.LineSpacing = 0.95f;
         return button;

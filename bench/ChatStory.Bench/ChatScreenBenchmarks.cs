@@ -1,0 +1,100 @@
+using BenchmarkDotNet.Attributes;
+using ChatStory.Game;
+using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Story;
+using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Services;
+using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
+using ChatStory.Platform.UI;
+
+namespace ChatStory.Bench;
+
+/// <summary>
+/// The real play scene holding a long chat of 500 bubbles: a steady frame (the chat follows its newest bubble
+/// every frame, so this must neither allocate nor lay out again), and the cost of adding one more bubble.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class ChatScreenBenchmarks
+{
+    private const int ChatLength = 500;
+
+    private static readonly string[] Messages =
+    [
+        "Hey!",
+        "Did you see my notebook anywhere? The green one with the cat on the cover.",
+        "Sure, see you at six.",
+        "Phew, right person! It was under a desk in the library, right next to the window. I'm Mia, from history class.",
+    ];
+
+    private HeadlessHost _host = null!;
+    private CoreUIManger _chat = null!;
+    private string _dataPath = "";
+    private int _next;
+
+    [GlobalSetup(Target = nameof(SteadyFrame))]
+    public void SetupSteadyChat()
+    {
+        StartChat();
+        _host.Step(3);
+        var view = _host.World.FindObjectOfType<ScrollView>()!;
+        var content = view.Content!;
+        float bottom = content.Height - view.Rect.Height;
+        if (_host.World.Layout.PendingCount != 0) throw new InvalidOperationException("layout did not settle");
+        if (bottom <= 0 || content.AnchoredY != bottom) throw new InvalidOperationException("the chat is not following its newest bubble");
+    }
+
+    [Benchmark]
+    public void SteadyFrame() => _host.Step();
+
+    [IterationSetup(Target = nameof(AddDialogueBox))]
+    public void SetupLongChat() => StartChat();
+
+    /// <summary>Each iteration adds 64 bubbles to a fresh chat of 500.</summary>
+    [Benchmark]
+    [InvocationCount(64)]
+    public void AddDialogueBox()
+    {
+        int i = _next++;
+        _chat.AddDialogueBox(Messages[i % Messages.Length], i % 2 == 0 ? DialogueDirection.Left : DialogueDirection.Right);
+    }
+
+    [IterationCleanup(Target = nameof(AddDialogueBox))]
+    public void EndLongChat() => EndRun();
+
+    [GlobalCleanup(Target = nameof(SteadyFrame))]
+    public void EndSteadyChat() => EndRun();
+
+    private void StartChat()
+    {
+        _dataPath = Directory.CreateTempSubdirectory("chatstory-bench-").FullName;
+        GameSettings.Current = GameSettings.FromValues([new(SettingKeys.DataDir, _dataPath)]);
+        var data = DataDirectory.Open(_dataPath);
+        Prefs.Current = Prefs.Open(data);
+        EncryptedPrefs.Current = EncryptedPrefs.Open(data);
+        DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, data);
+        ContentLoader.Current = new ContentLoader(PictureTemplate.For);
+        PlatformServices.UseLocal(null);
+        _host = new HeadlessHost();
+        ChatStoryGame.RegisterScenes(_host.World);
+        // The first scene of a run heads for the map after the studio credit; the second one stays.
+        _host.World.Scenes.LoadSceneNow("Core");
+        _host.World.Scenes.LoadSceneNow("Core");
+        _host.RunFor(3); // curtain open, first message in
+        Log.Enabled = false; // a bubble's log lines would measure the console
+        _chat = CoreUIManger.GetInstance()!;
+        for (int i = 0; i < ChatLength; i++)
+            _chat.AddDialogueBox(Messages[i % Messages.Length], i % 2 == 0 ? DialogueDirection.Left : DialogueDirection.Right);
+        _host.RunFor(0.5f); // bubbles have popped in
+        _next = 0;
+    }
+
+    private void EndRun()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
+    }
+}
