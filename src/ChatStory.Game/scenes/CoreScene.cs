@@ -16,8 +16,10 @@ public static class CoreScene
     public const string Name = "Core";
     public const string DefaultWallpaper = "BgSkinImages/default_skin_larg";
 
-    // Room for the drawn bubbles beyond their rows (see the bubble templates), plus a visible gap.
-    private const float BubbleGap = 14;
+    // Drawn bubbles reach past their rows into the spacing (see the bubble templates); their pictures' clear
+    // edges may overlap, and what is left is the gap one sees between two bubbles.
+    private const float BubbleGap = 14, PictureClearEdges = 20;
+    private const float BubbleSpacing = ChatBubbleTemplates.ReachAbove + ChatBubbleTemplates.ReachBelow - PictureClearEdges + BubbleGap;
     private static readonly Padding ChatPadding = new(0, ChatBubbleTemplates.ReachAbove + 16, 0, ChatBubbleTemplates.ReachBelow + 20);
 
     public static void Build(World world)
@@ -55,8 +57,7 @@ public static class CoreScene
 
     private static void BuildChat(GameObject screen, CoreUIManger ui)
     {
-        var chat = screen.Scroll("ChatView", vertical: true,
-            spacing: ChatBubbleTemplates.ReachAbove + ChatBubbleTemplates.ReachBelow + BubbleGap - 20, padding: ChatPadding);
+        var chat = screen.Scroll("ChatView", vertical: true, spacing: BubbleSpacing, padding: ChatPadding);
         chat.GameObject.Fill(top: ChatHeader.Bottom - ChatHeader.GoalGap, bottom: ReplyBar.Height - 16);
         chat.Inertia = false; // the chat snaps back to its newest bubble when a drag ends
         chat.DragStarted += ui.FalseScrollDrag;
