@@ -34,8 +34,8 @@ public sealed class GameObject
     public string Name { get; set; }
     public RectTransform Rect { get; }
     public GameObject? Parent => _parent;
-    public IReadOnlyList<GameObject> Children => _children;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<GameObject> Children => new(_children);
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Kept across scene loads (set on a root object, or moves the object to the root first).</summary>
     public bool SurvivesSceneLoads { get; internal set; }

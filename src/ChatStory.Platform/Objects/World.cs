@@ -56,7 +56,7 @@ public sealed class World
     public IAudioBackend Audio { get; }
     internal Lifecycle Activation { get; }
 
-    public IReadOnlyList<GameObject> Roots => _roots;
+    public ListView<GameObject> Roots => new(_roots);
     internal List<GameObject> RootList => _roots;
 
     /// <summary>True while a scene or template is being built: lifecycle calls wait until the whole subtree exists.</summary>
