@@ -58,3 +58,10 @@ for size in 450x800 720x1280; do
   fi
   echo "   pressed at pixel ($x, $y)"
 done
+
+echo "-- the game itself: from the studio credit to the level map"
+shot="$out/game-450x800.png"
+rm -rf "$shot" "$out/data-game"
+xvfb-run -a -s "-screen 0 1280x1400x24 -noreset" \
+  timeout 120 "$game" --frames 480 --screenshot "$shot" --size 450x800 --data-dir "$out/data-game"
+python3 "$here/smoke.py" "$shot" 450 800
