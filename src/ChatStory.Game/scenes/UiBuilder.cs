@@ -116,24 +116,18 @@ public static class UiBuilder
     }
 
     /// <summary>A full-width band along the top of the parent.</summary>
-    public static GameObject Top(this GameObject obj, float height, float inset = 0)
-    {
-        obj.Rect.AnchorMin = new Vector2(0, 1);
-        obj.Rect.AnchorMax = new Vector2(1, 1);
-        obj.Rect.Pivot = new Vector2(0.5f, 1);
-        obj.Rect.SizeDelta = new Vector2(-2 * inset, height);
-        obj.Rect.AnchoredPosition = new Vector2(0, -inset);
-        return obj;
-    }
+    public static GameObject Top(this GameObject obj, float height, float inset = 0) => Band(obj, 1, height, inset);
 
     /// <summary>A full-width band along the bottom of the parent.</summary>
-    public static GameObject Bottom(this GameObject obj, float height, float inset = 0)
+    public static GameObject Bottom(this GameObject obj, float height, float inset = 0) => Band(obj, 0, height, inset);
+
+    private static GameObject Band(GameObject obj, float edge, float height, float inset)
     {
-        obj.Rect.AnchorMin = new Vector2(0, 0);
-        obj.Rect.AnchorMax = new Vector2(1, 0);
-        obj.Rect.Pivot = new Vector2(0.5f, 0);
+        obj.Rect.AnchorMin = new Vector2(0, edge);
+        obj.Rect.AnchorMax = new Vector2(1, edge);
+        obj.Rect.Pivot = new Vector2(0.5f, edge);
         obj.Rect.SizeDelta = new Vector2(-2 * inset, height);
-        obj.Rect.AnchoredPosition = new Vector2(0, inset);
+        obj.Rect.AnchoredPosition = new Vector2(0, edge > 0 ? -inset : inset);
         return obj;
     }
 
