@@ -169,15 +169,20 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContent(Content.AnchoredPosition + _velocity * dt);
     }
 
+    /// <summary>
+    /// Moves the content, kept within its edges. Content that a screen placed beyond an edge may stay there and
+    /// move back in, but not further out, so the first drag never makes it jump.
+    /// </summary>
     private void SetContent(Vector2 position)
     {
         var range = ScrollRange();
+        var current = Content!.AnchoredPosition;
         var clamped = new Vector2(
-            Horizontal ? Math.Clamp(position.X, -range.X, 0) : Content!.AnchoredX,
-            Vertical ? Math.Clamp(position.Y, 0, range.Y) : Content!.AnchoredY);
+            Horizontal ? Math.Clamp(position.X, Math.Min(-range.X, current.X), Math.Max(0, current.X)) : current.X,
+            Vertical ? Math.Clamp(position.Y, Math.Min(0, current.Y), Math.Max(range.Y, current.Y)) : current.Y);
         if (clamped.X != position.X) _velocity.X = 0;
         if (clamped.Y != position.Y) _velocity.Y = 0;
-        if (clamped == Content!.AnchoredPosition) return;
+        if (clamped == current) return;
         Content.AnchoredPosition = clamped;
         ValueChanged?.Invoke(clamped);
     }

@@ -123,3 +123,32 @@ public sealed class ScrollViewTests : IDisposable
         Assert.False(row.RouteToParent);
     }
 }
+
+[Collection("World")]
+public sealed class ScrollViewEdgeTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Content_placed_beyond_an_edge_moves_back_in_without_a_jump_and_never_further_out()
+    {
+        var view = new GameObject("list");
+        view.Rect.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 800));
+        view.AddComponent<Image>();
+        var content = new GameObject("content", view);
+        content.Rect.Place(new Vector2(0, 1), new Vector2(0, 1500), new Vector2(600, 2000), new Vector2(0, 1)); // range is 0..1200
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.Rect;
+        scroll.Inertia = false;
+        _host.Step();
+        var centre = view.Rect.WorldRect.Center;
+
+        _host.Drag(centre, centre + new Vector2(0, 100));
+        Assert.Equal(1500, content.Rect.AnchoredY, 1);
+
+        _host.Drag(centre, centre - new Vector2(0, 100));
+        Assert.Equal(1400, content.Rect.AnchoredY, 1);
+    }
+}
