@@ -59,9 +59,14 @@ public static class CoreScene
     {
         var chat = screen.Scroll("ChatView", vertical: true, spacing: BubbleSpacing, padding: ChatPadding);
         chat.GameObject.Fill(top: ChatHeader.Bottom - ChatHeader.GoalGap, bottom: ReplyBar.Height - 16);
-        chat.Inertia = false; // the chat snaps back to its newest bubble when a drag ends
+        // Scrolling away (drag, glide or wheel) lets the player read back; reaching the newest bubble again, or the
+        // conversation's next step, makes the chat follow once more.
         chat.DragStarted += ui.FalseScrollDrag;
-        chat.DragEnded += ui.TrueScrollDrag;
+        chat.ValueChanged += _ =>
+        {
+            if (chat.VerticalNormalizedPosition <= 0.001f) ui.TrueScrollDrag();
+            else ui.FalseScrollDrag();
+        };
         ui._scrollVeiw = chat.Rect;
         ui._contentRoot = chat.Content!.GameObject;
         ui._contentRootRT = chat.Content;

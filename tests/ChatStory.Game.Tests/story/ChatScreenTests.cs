@@ -107,15 +107,26 @@ public sealed class ChatScreenTests
         run.Game.Host.Step(2);
         Assert.Equal(Vector2.Zero, content.AnchoredPosition);
 
-        var seen = new List<bool>();
-        var view = run.Ui._scrollVeiw.GameObject.GetComponent<ScrollView>()!;
-        view.DragStarted += () => seen.Add(run.Ui.scrollDrag);
-        view.DragEnded += () => seen.Add(run.Ui.scrollDrag);
+        // Reading back: a drag away from the newest bubble leaves the chat where the player put it...
+        run.Ui.TrueScrollDrag();
+        run.Game.Host.Step(2);
         var centre = run.Ui._scrollVeiw.WorldRect.Center;
-        run.Game.Host.Drag(centre, centre + new Vector2(0, 200));
-        run.Game.Host.Step();
-        Assert.Equal([false, true], seen);
-        Assert.Equal(new Vector2(0, bottom), content.AnchoredPosition);
+        run.Game.Host.Drag(centre, centre - new Vector2(0, 300));
+        run.Game.Host.RunFor(2);
+        Assert.False(run.Ui.scrollDrag);
+        Assert.InRange(content.AnchoredY, 0, bottom - 250);
+
+        // ...and dragging back down to it makes the chat follow again.
+        run.Game.Host.Drag(centre, centre + new Vector2(0, bottom + 500));
+        run.Game.Host.Step(2);
+        Assert.True(run.Ui.scrollDrag);
+        Assert.Equal(bottom, content.AnchoredY, 1);
+
+        // The wheel reads back too.
+        run.Game.Host.Wheel(centre, 3);
+        run.Game.Host.Step(2);
+        Assert.False(run.Ui.scrollDrag);
+        Assert.True(content.AnchoredY < bottom);
     }
 
     [Theory]
