@@ -28,13 +28,26 @@ public static partial class Log
     /// <summary>Faults of the runtime (a throwing component, a damaged file) are reported even with the game log off.</summary>
     public static void Fault(string message) => Write(LogLevel.Error, message, force: true);
 
+    /// <summary>A log file that has grown past this at start-up is moved to "&lt;name&gt;.1" (replacing the older one).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     public static void AttachFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game runs on without a log file; stderr still has every line.
+                Console.Error.WriteLine($"The log file {path} cannot be written: {ex.Message}");
+            }
         }
     }
 
