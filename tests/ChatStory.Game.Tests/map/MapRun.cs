@@ -52,12 +52,7 @@ internal sealed class MapRun : IDisposable
     public void RunTo(double secondsSinceLoad) =>
         Assert.True(Host.RunUntil(() => SecondsSinceLoad >= secondsSinceLoad - 1e-6, 60), "time did not advance");
 
-    /// <summary>Clicks through the real pointer path once nothing (the opening curtain) lies over the control.</summary>
-    public void Click(Component control)
-    {
-        Assert.True(Host.RunUntil(() => IsOn(World.Input.HitTest(control.Rect.WorldRect.Center), control.GameObject), 10), $"{control.GameObject.Path} never became reachable");
-        Host.Click(control);
-    }
+    public void Click(Component control) => Game.ClickWhenReachable(control);
 
     public static bool IsLocked(Plaque tile) =>
         tile._lockParent.ActiveSelf && !tile._playParent.ActiveSelf && tile._unknwonImage.GameObject.ActiveSelf && !CharacterShown(tile);
@@ -79,13 +74,6 @@ internal sealed class MapRun : IDisposable
     }
 
     private static bool CharacterShown(Plaque tile) => tile._charParent.Children.Count == 1 && tile._charParent.Children[0].ActiveSelf;
-
-    private static bool IsOn(GameObject? hit, GameObject target)
-    {
-        for (var o = hit; o != null; o = o.Parent)
-            if (o == target) return true;
-        return false;
-    }
 
     private void Capture(LogLevel level, string line) => LogLines.Add(line);
 }

@@ -173,25 +173,5 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
     private bool RunUntil(Func<bool> condition, float seconds) => _game.Host.RunUntil(condition, seconds);
 
-    /// <summary>Waits until the control has stopped moving and nothing (the curtain) lies over it, then clicks it.</summary>
-    private void Click(Button control)
-    {
-        RectF? last = null; // compared from the second frame on
-        bool Ready()
-        {
-            var now = control.Rect.WorldRect;
-            bool still = now == last;
-            last = now;
-            return still && control.Interactable && IsOver(World.Input.HitTest(now.Center), control.GameObject);
-        }
-        Assert.True(RunUntil(Ready, 10), $"{control.GameObject.Path} never became reachable");
-        _game.Host.Click(control);
-    }
-
-    private static bool IsOver(GameObject? hit, GameObject target)
-    {
-        for (var o = hit; o != null; o = o.Parent)
-            if (o == target) return true;
-        return false;
-    }
+    private void Click(Button control) => _game.ClickWhenReachable(control);
 }
