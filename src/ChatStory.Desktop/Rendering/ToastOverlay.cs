@@ -11,16 +11,7 @@ internal sealed class ToastOverlay : IDisposable
     private const float Width = 560, Padding = 28, FadeSeconds = 0.3f;
 
     private readonly TextLayout _layout = new();
-    private TextStyle _style = new()
-    {
-        FontSize = 28,
-        Color = Color32.White,
-        HAlign = HorizontalAlign.Center,
-        VAlign = VerticalAlign.Top,
-        WordWrap = true,
-        RichText = false,
-        LineSpacing = 1,
-    };
+    private readonly TextStyle _style = new() { FontSize = 28, HAlign = HorizontalAlign.Center, RichText = false };
     private double _until, _now;
     private bool _shown;
 

@@ -16,17 +16,8 @@ public sealed class Label : Graphic
 
     public Label()
     {
-        _style = new TextStyle
-        {
-            Family = FontFamily.Default,
-            FontSize = 32,
-            Color = Color32.Black,
-            HAlign = HorizontalAlign.Left,
-            VAlign = VerticalAlign.Middle,
-            WordWrap = true,
-            RichText = true,
-            LineSpacing = 1f,
-        };
+        // Labels differ from a bare style in size, colour and vertical centring.
+        _style = new TextStyle { Family = FontFamily.Default, FontSize = 32, Color = Color32.Black, VAlign = VerticalAlign.Middle };
         RaycastTarget = false;
         Color = Color32.Black;
     }
