@@ -48,7 +48,6 @@ public sealed class SceneManager(World world)
         for (int i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count && !roots[i].SurvivesSceneLoads) world.DestroyNow(roots[i]);
         world.FlushDestroys();
-        world.Tweens.RemoveDead();
         world.Resources.UnloadUnusedAssets();
         ActiveScene = name;
         using (world.BeginBuild()) _builders[name](world);

@@ -51,6 +51,4 @@ public sealed class TweenRunner
         }
         if (anyDone) _tweens.RemoveAll(_done);
     }
-
-    internal void RemoveDead() => _tweens.RemoveAll(t => t.IsFinished || !t.Owner.IsAlive);
 }
