@@ -1,16 +1,18 @@
 namespace ChatStory.Platform.Device;
 
-/// <summary>The one random generator of the game, seeded in tests so shuffles and draws repeat.</summary>
-public static class GameRandom
+/// <summary>The game's random numbers: one per run, owned by the host's services, seeded in tests so shuffles repeat.</summary>
+public sealed class GameRandom
 {
-    private static Random _random = new();
+    private Random _random;
 
-    public static void Seed(int seed) => _random = new Random(seed);
+    public GameRandom(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
+
+    public void Seed(int seed) => _random = new Random(seed);
 
     /// <summary>A whole number in [min, max); min itself when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
+    public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
 
     /// <summary>A number in [0, 1).</summary>
-    public static float Value => _random.NextSingle();
+    public float Value => _random.NextSingle();
 }
