@@ -128,7 +128,7 @@ public sealed class DialogueController : Component
     /// <summary>The first two replies swap places half of the time; later ones are never offered.</summary>
     private void Shuffle()
     {
-        if (_curOutputNodeLinks.Count > 1 && GameRandom.Range(0, 2) == 1)
+        if (_curOutputNodeLinks.Count > 1 && Services.Random.Range(0, 2) == 1)
             (_curOutputNodeLinks[0], _curOutputNodeLinks[1]) = (_curOutputNodeLinks[1], _curOutputNodeLinks[0]);
         _coreUIManager.scrollDrag = true;
     }

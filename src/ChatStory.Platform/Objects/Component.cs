@@ -20,6 +20,7 @@ public abstract class Component
 
     public GameObject GameObject { get; private set; } = null!;
     public World World => GameObject.World;
+    public Hosting.GameServices Services => GameObject.World.Services;
     public UI.RectTransform Rect => GameObject.Rect;
 
     /// <summary>A disabled component gets no Update and its routines end.</summary>

@@ -1,5 +1,6 @@
 using ChatStory.Platform.Audio;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Timing;
 using ChatStory.Platform.UI;
 
@@ -19,9 +20,10 @@ public sealed class World
     private readonly List<GameObject> _buildTouched = new();
     private int _buildDepth;
 
-    public World(float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null)
+    public World(float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null, GameServices? services = null)
     {
         _current = this;
+        Services = services ?? new GameServices();
         Activation = new Lifecycle(this);
         Canvas = new CanvasScaler(screenWidth, screenHeight);
         Layout = new LayoutSystem();
@@ -45,6 +47,7 @@ public sealed class World
 
     public static bool HasCurrent => _current != null;
 
+    public GameServices Services { get; }
     public GameTime Time { get; } = new();
     public RoutineRunner Routines { get; } = new();
     public TweenRunner Tweens { get; } = new();

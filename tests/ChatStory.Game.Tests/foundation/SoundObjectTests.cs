@@ -15,7 +15,7 @@ public sealed class SoundObjectTests : IDisposable
     private readonly GameTestHost _game = new();
     private readonly SoundSettingVolume _effects = new();
 
-    public SoundObjectTests() => GameRandom.Seed(7);
+    public SoundObjectTests() => _game.World.Services.Random.Seed(7);
 
     public void Dispose() => _game.Dispose();
 

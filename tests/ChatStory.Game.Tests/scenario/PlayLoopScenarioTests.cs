@@ -23,8 +23,8 @@ public sealed class PlayLoopScenarioTests : IDisposable
     {
         SceneLoader.IsFirstOpen = true;
         Plaque.FisrtOpen = true;
-        GameRandom.Seed(20261223);
         _game = new GameTestHost();
+        _game.World.Services.Random.Seed(20261223);
     }
 
     public void Dispose()

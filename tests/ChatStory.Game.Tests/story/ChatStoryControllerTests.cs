@@ -130,8 +130,8 @@ public sealed class ChatStoryControllerTests
             [("ask", "pizza", "Pizza"), ("ask", "sushi", "Sushi"), ("ask", "tacos", "Tacos")]);
         for (int seed = 0; seed < 6; seed++)
         {
-            GameRandom.Seed(seed);
             using var run = new ChatRun(json);
+            run.World.Services.Random.Seed(seed);
             Assert.True(run.WaitForChoices());
             Assert.Equal(["Pizza", "Sushi"], new[] { run.FirstChoice, run.SecondChoice! }.Order());
             Assert.Equal("Tacos", run.Controller._choiceTexts[2]);
@@ -147,8 +147,8 @@ public sealed class ChatStoryControllerTests
         var firstOffered = new HashSet<string>();
         for (int seed = 0; seed < 16; seed++)
         {
-            GameRandom.Seed(seed);
             using var run = new ChatRun(ChatGraphs.Coffee);
+            run.World.Services.Random.Seed(seed);
             Assert.True(run.WaitForChoices());
             firstOffered.Add(run.FirstChoice);
             bool pressFirst = seed % 2 == 0;

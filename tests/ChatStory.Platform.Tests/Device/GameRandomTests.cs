@@ -1,15 +1,13 @@
 using ChatStory.Platform.Device;
-using ChatStory.Platform.Tests.Settings;
 
 namespace ChatStory.Platform.Tests.Device;
 
-[Collection(RunWideState.Name)]
 public sealed class GameRandomTests
 {
     private static int[] Draws(int seed)
     {
-        GameRandom.Seed(seed);
-        return Enumerable.Range(0, 20).Select(_ => GameRandom.Range(0, 100)).ToArray();
+        var random = new GameRandom(seed);
+        return Enumerable.Range(0, 20).Select(_ => random.Range(0, 100)).ToArray();
     }
 
     [Fact]
@@ -18,15 +16,15 @@ public sealed class GameRandomTests
     [Fact]
     public void Range_covers_its_bounds_without_the_upper_one()
     {
-        GameRandom.Seed(7);
-        int[] seen = Enumerable.Range(0, 500).Select(_ => GameRandom.Range(-1, 2)).Distinct().Order().ToArray();
+        var random = new GameRandom(7);
+        int[] seen = Enumerable.Range(0, 500).Select(_ => random.Range(-1, 2)).Distinct().Order().ToArray();
 
         Assert.Equal([-1, 0, 1], seen);
-        Assert.All(Enumerable.Range(0, 500), _ => Assert.InRange(GameRandom.Value, 0f, 0.99999994f));
+        Assert.All(Enumerable.Range(0, 500), _ => Assert.InRange(random.Value, 0f, 0.99999994f));
     }
 
     [Theory]
     [InlineData(5, 5)]
     [InlineData(5, 2)]
-    public void An_empty_range_gives_its_minimum(int min, int max) => Assert.Equal(min, GameRandom.Range(min, max));
+    public void An_empty_range_gives_its_minimum(int min, int max) => Assert.Equal(min, new GameRandom().Range(min, max));
 }

@@ -18,14 +18,14 @@ public sealed class SoundData : DataAsset
     public float FullVolume => Math.Clamp((SoundSettingVolume?.Value ?? 1) * Multiplier, 0, 1);
 
     /// <summary>A clip drawn uniformly from the list with the game's random generator; null (logged) when the list is empty.</summary>
-    public AudioClip? PickClip()
+    public AudioClip? PickClip(GameRandom random)
     {
         if (SoundClipList.Count == 0)
         {
             Log.Warning($"{this} has no clips to play");
             return null;
         }
-        return SoundClipList[GameRandom.Range(0, SoundClipList.Count)];
+        return SoundClipList[random.Range(0, SoundClipList.Count)];
     }
 
     protected internal override void OnEnable()

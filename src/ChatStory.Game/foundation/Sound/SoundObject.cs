@@ -65,7 +65,7 @@ public sealed class SoundObject : Component
             Log.Warning($"{this} has no sound data to play");
             return;
         }
-        var clip = _soundData.PickClip();
+        var clip = _soundData.PickClip(Services.Random);
         if (clip == null) return;
         if (_audioSource == null) World.Audio.Play(clip, FullVolume, loop: false);
         else PlayOnSource(clip, FullVolume);
@@ -126,7 +126,7 @@ public sealed class SoundObject : Component
 
     private bool PlayFreshClip(float volume)
     {
-        var clip = _soundData?.PickClip();
+        var clip = _soundData?.PickClip(Services.Random);
         if (clip == null) return false;
         PlayOnSource(clip, volume);
         return true;
