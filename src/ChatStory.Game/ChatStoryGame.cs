@@ -17,7 +17,7 @@ public static class ChatStoryGame
         var world = host.World;
         var content = new ContentLoader(host.Services, world.Resources, PictureTemplate.For);
         host.Services.Add(content);
-        host.Services.Add(new RunFlags());
+        host.Services.Add(new RunState());
         world.Quitting += content.Quit;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);

@@ -1,3 +1,4 @@
+using ChatStory.Game.Foundation;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Storage;
 
@@ -14,10 +15,18 @@ public static class QX_CurrencyController
     private static EncryptedPrefs Store => World.Current.Services.EncryptedPrefs;
 
     /// <summary>After every credit and every debit that went through.</summary>
-    public static event Action? onBalanceChanged;
+    public static event Action? onBalanceChanged
+    {
+        add => RunState.Current.BalanceChanged += value;
+        remove => RunState.Current.BalanceChanged -= value;
+    }
 
     /// <summary>After a credit, with the amount credited.</summary>
-    public static event Action<int>? onBallanceIncreased;
+    public static event Action<int>? onBallanceIncreased
+    {
+        add => RunState.Current.BalanceIncreased += value;
+        remove => RunState.Current.BalanceIncreased -= value;
+    }
 
     public static int GetWallet() => Store.GetInt(QX_CommonConst.WALLET_PREFS_NAME, DEFAULT_WALLET_VALUE);
 
@@ -30,8 +39,8 @@ public static class QX_CurrencyController
     public static void CreditBalance(int value)
     {
         SetWallet(GetWallet() + value);
-        onBalanceChanged?.Invoke();
-        onBallanceIncreased?.Invoke(value);
+        RunState.Current.BalanceChanged?.Invoke();
+        RunState.Current.BalanceIncreased?.Invoke(value);
     }
 
     /// <returns>False, with nothing changed, when the wallet holds less than <paramref name="value"/>.</returns>
@@ -40,7 +49,7 @@ public static class QX_CurrencyController
         int wallet = GetWallet();
         if (wallet < value) return false;
         SetWallet(wallet - value);
-        onBalanceChanged?.Invoke();
+        RunState.Current.BalanceChanged?.Invoke();
         return true;
     }
 

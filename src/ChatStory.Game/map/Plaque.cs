@@ -21,8 +21,8 @@ public sealed class Plaque : Component
     /// <summary>No tile has played the unlock yet in this run.</summary>
     public static bool FisrtOpen
     {
-        get => RunFlags.Current.NoTileUnlockedYet;
-        set => RunFlags.Current.NoTileUnlockedYet = value;
+        get => RunState.Current.NoTileUnlockedYet;
+        set => RunState.Current.NoTileUnlockedYet = value;
     }
 
     // Set when the tile template is authored.

@@ -70,8 +70,8 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     /// <summary>Whether the next loader enabled is the first of the run; tests set it, as each test is a fresh run.</summary>
     internal static bool IsFirstOpen
     {
-        get => RunFlags.Current.IsFirstLoaderOpen;
-        set => RunFlags.Current.IsFirstLoaderOpen = value;
+        get => RunState.Current.IsFirstLoaderOpen;
+        set => RunState.Current.IsFirstLoaderOpen = value;
     }
 
     protected override void Awake()
