@@ -5,6 +5,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using Newtonsoft.Json;
 using JsonConverter = ChatStory.Game.Foundation.JsonConverter;
 

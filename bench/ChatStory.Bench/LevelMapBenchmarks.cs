@@ -4,6 +4,7 @@ using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Progressive;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Objects;

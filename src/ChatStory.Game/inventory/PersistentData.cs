@@ -1,5 +1,5 @@
 using ChatStory.Game.Foundation;
-using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Game.Inventory;

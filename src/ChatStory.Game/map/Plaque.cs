@@ -3,6 +3,7 @@ using System.Globalization;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Timing;

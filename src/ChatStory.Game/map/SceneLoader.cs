@@ -15,14 +15,8 @@ namespace ChatStory.Game.Map;
 /// loading curtain, loads the next scene behind it, and the next scene's loader opens the curtain again.
 /// The first loader of a run shows the studio credit instead and then heads for the level map.
 /// </summary>
-public sealed class SceneLoader : BaseSingleton<SceneLoader>
+public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
 {
-    public enum SceneType
-    {
-        Core = 0,
-        Progressive = 1,
-    }
-
     internal const string CoreSceneName = "Core";
     internal const string ProgressiveSceneName = "Progressive";
     internal const string BgSkinFolder = "BgSkinImages/";

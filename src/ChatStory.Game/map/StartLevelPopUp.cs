@@ -1,5 +1,7 @@
 using System.Globalization;
+using ChatStory.Game.Foundation;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Timing;
@@ -79,7 +81,7 @@ public sealed class StartLevelPopUp : Component
 
     private static void LoadCoreScene()
     {
-        if (SceneLoader.GetInstance() is { } loader) loader.CloseLoadingSplash(SceneLoader.SceneType.Core);
+        if (SceneLoader.GetInstance() is { } loader) loader.CloseLoadingSplash(SceneType.Core);
         else Log.Error("Start level: no scene loader in this scene; the play scene cannot open");
     }
 

@@ -4,6 +4,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Core;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 using ChatStory.Platform.UI.Text;
@@ -116,6 +117,6 @@ public static class CoreScene
     {
         var loader = SceneLoader.GetInstance();
         if (loader == null) Platform.Diagnostics.Log.Error("CoreScene: no scene loader; cannot play the level again");
-        else loader.CloseLoadingSplash(SceneLoader.SceneType.Core);
+        else loader.CloseLoadingSplash(SceneType.Core);
     }
 }

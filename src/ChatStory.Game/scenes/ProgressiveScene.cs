@@ -1,6 +1,7 @@
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes.Progressive;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Scenes;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using ChatStory.Game.Foundation;
-using ChatStory.Game.Map;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Timing;
@@ -217,13 +217,13 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
     /// <summary>Back to the level map behind the loading curtain.</summary>
     internal static void LeaveToMap()
     {
-        var loader = SceneLoader.GetInstance();
+        var loader = World.Current.FindObjectOfType<ISceneLoader>();
         if (loader == null)
         {
             Log.Error("CoreUIManger: no scene loader in the scene; cannot leave for the map");
             return;
         }
-        loader.CloseLoadingSplash(SceneLoader.SceneType.Progressive);
+        loader.CloseLoadingSplash(SceneType.Progressive);
     }
 
     public void ShowHideButtonClicked()

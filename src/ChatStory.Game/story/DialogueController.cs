@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;

@@ -1,4 +1,5 @@
 using ChatStory.Game.Foundation;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Story;
 

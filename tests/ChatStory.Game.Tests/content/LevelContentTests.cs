@@ -1,5 +1,6 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Content;
 

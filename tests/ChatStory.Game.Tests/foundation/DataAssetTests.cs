@@ -1,6 +1,7 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Settings;

@@ -2,6 +2,7 @@ using System.Text.Json;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Foundation;
 

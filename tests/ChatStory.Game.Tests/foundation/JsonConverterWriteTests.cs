@@ -1,6 +1,7 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Foundation;
 

@@ -1,4 +1,5 @@
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Inventory;
 

@@ -1,3 +1,4 @@
+using ChatStory.Game.Foundation;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Scenes.Templates;

@@ -2,6 +2,7 @@ using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Game.Tests.Map;
 using ChatStory.Platform.Device;
 using ChatStory.Platform.Objects;

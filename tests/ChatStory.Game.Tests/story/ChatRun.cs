@@ -3,6 +3,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;

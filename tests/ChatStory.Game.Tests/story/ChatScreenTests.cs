@@ -2,6 +2,7 @@ using System.Numerics;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 

@@ -46,7 +46,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Two_runs_side_by_side_keep_their_lines_apart_and_a_switched_off_log_keeps_only_faults()
+    public async Task Two_runs_side_by_side_keep_their_lines_apart_and_a_switched_off_log_keeps_only_faults()
     {
         var mine = new List<string>();
         var other = new GameLog { WriteToStderr = false, Enabled = false };
@@ -55,7 +55,7 @@ public sealed class LogTests : IDisposable
         other.LineWritten += (_, line) => others.Add(line);
 
         using (Log.Bind(_log)) Log.Info("mine");
-        var elsewhere = Task.Run(() =>
+        await Task.Run(() =>
         {
             using (Log.Bind(other))
             {
@@ -63,7 +63,6 @@ public sealed class LogTests : IDisposable
                 Log.Fault("loud");
             }
         });
-        elsewhere.Wait();
 
         Assert.Equal(["mine"], mine);
         Assert.Equal(["loud"], others);

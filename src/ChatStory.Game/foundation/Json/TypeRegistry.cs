@@ -1,27 +1,16 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using ChatStory.Game.Inventory;
-using ChatStory.Game.Story;
 
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>
 /// The allow-list of records a "$type" may name. A tag is only ever looked up here, never handed to the type
-/// loader, so a file cannot make the game create a type it did not choose.
+/// loader, so a file cannot make the game create a type it did not choose. Each folder allows its own records
+/// when the game's code is loaded, so this list knows no folder above it.
 /// </summary>
 internal static class TypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> ByTag = new(StringComparer.Ordinal);
-
-    static TypeRegistry()
-    {
-        Register(typeof(GraphData));
-        Register(typeof(NodeData));
-        Register(typeof(LinkData));
-        Register(typeof(UnlinkChoiceData));
-        Register(typeof(InventorySaveData));
-        Register(typeof(SkinCardSaveData));
-    }
 
     /// <summary>Allows the record and lists of it.</summary>
     public static void Register(Type recordType)

@@ -25,6 +25,7 @@ internal static class TypeTags
             Type list = typeof(List<>);
             return $"{list.FullName}[[{Of(type.GetGenericArguments()[0])}]], {ModuleName(list)}";
         }
+        if (type.GetCustomAttributes(typeof(TypeTagAttribute), inherit: false) is [TypeTagAttribute kept]) return kept.Tag;
         return $"{type.FullName}, {ModuleName(type)}";
     }
 

@@ -1,5 +1,6 @@
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 using static ChatStory.Game.Map.UIManager;

@@ -1,6 +1,9 @@
-namespace ChatStory.Game.Story;
+using ChatStory.Game.Foundation.Json;
+
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>One message of the other party. A node without links out ends the level.</summary>
+[TypeTag("ChatStory.Game.Story.NodeData, ChatStory.Game")]
 public sealed class NodeData
 {
     /// <summary>Identity within the graph; links name their ends by it.</summary>

@@ -1,7 +1,7 @@
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Platform.Objects;
 
-namespace ChatStory.Game.Story;
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>One level: its conversation file and what the screens show of it.</summary>
 public sealed class LevelData : DataAsset

@@ -1,6 +1,9 @@
-namespace ChatStory.Game.Story;
+using ChatStory.Game.Foundation.Json;
+
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>A reply the player can pick: leads from one node to another.</summary>
+[TypeTag("ChatStory.Game.Story.LinkData, ChatStory.Game")]
 public sealed class LinkData
 {
     /// <summary>"StartNode" marks the entry link.</summary>

@@ -3,7 +3,7 @@ using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 
-namespace ChatStory.Game.Story;
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>The game's global switches.</summary>
 public sealed class GameConfig : DataAsset

@@ -2,7 +2,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Storage;
 
-namespace ChatStory.Game.Story;
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>A pack of levels with its one piece of progress, the newest playable level, kept in the preference store.</summary>
 public sealed class LevelDataBase : DataAsset

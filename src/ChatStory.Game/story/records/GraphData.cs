@@ -1,6 +1,9 @@
-namespace ChatStory.Game.Story;
+using ChatStory.Game.Foundation.Json;
+
+namespace ChatStory.Game.Story.Records;
 
 /// <summary>Root of a level file: one conversation as messages (nodes) joined by the player's replies (links).</summary>
+[TypeTag("ChatStory.Game.Story.GraphData, ChatStory.Game")]
 public sealed class GraphData
 {
     public string? Name;
