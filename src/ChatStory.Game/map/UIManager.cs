@@ -53,7 +53,7 @@ public sealed class UIManager : BaseSingleton<UIManager>
     internal bool _popupIsActiveNow;
     internal GameObject? _popupGameObj;
     internal SizedTemplate? _plaqueTemplate;
-    internal RectTransform _plaqueChainParentRT = null!;
+    internal RectTransform _plaqueChainParentRT => _plaqueChainParent.Rect;
     internal float _oneLevelHeight, _unlockedPlaquesHeight, _contentRTFinalPosY;
     internal readonly List<Plaque> _plaques = new();
 
@@ -64,7 +64,6 @@ public sealed class UIManager : BaseSingleton<UIManager>
         if (home != null) Select(home);
         else Log.Error("Level map: the bottom bar has no Home button; no section is shown");
 
-        _plaqueChainParentRT = _plaqueChainParent.Rect;
         if (_plaqueChainIsCreated) return;
         CreatePlaqueChain();
         _plaqueChainIsCreated = true;

@@ -21,6 +21,7 @@ public sealed class World
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
     private readonly List<GameObject> _buildTouched = new();
+    private readonly HashSet<GameObject> _wiringChecked = new();
     private int _buildDepth;
 
     public World(GameServices services, float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null)
@@ -97,6 +98,9 @@ public sealed class World
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
+        for (int i = 0; i < _buildTouched.Count; i++)
+            if (_wiringChecked.Add(_buildTouched[i])) WiringCheck.Verify(_buildTouched[i]);
+        _wiringChecked.Clear();
         // Refreshing an object also wakes everything under it that was built with it.
         for (int i = 0; i < _buildTouched.Count; i++) Activation.Refresh(_buildTouched[i]);
         _buildTouched.Clear();
