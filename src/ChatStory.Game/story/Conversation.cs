@@ -134,6 +134,6 @@ public sealed class Conversation
         }
         var offered = choices.Take(PlayableGraph.OfferedChoiceCount).Select((link, i) => new OfferedChoice(i, link.ChoiceText ?? "")).ToArray();
         if (offered.Length > 1 && _random.Range(0, 2) == 1) (offered[0], offered[1]) = (offered[1], offered[0]);
-        State = State with { Phase = ConversationPhase.AwaitingChoice, Offered = offered };
+        State = State with { Phase = ConversationPhase.AwaitingChoice, Offered = [.. offered] };
     }
 }

@@ -11,8 +11,9 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Game.Story;
 
 /// <summary>
-/// Plays one level: walks its dialogue graph node by node onto the chat screen, offers the replies in a random
-/// order, and ends with a win or a loss. A first win pays the level's coins and opens the next level of the pack.
+/// Plays one level on the chat screen: reads its graph, asks the <see cref="Conversation"/> for each next step and
+/// shows it with the chat's timings, and ends with a win or a loss. A first win pays the level's coins and opens
+/// the next level of the pack.
 /// </summary>
 public sealed class DialogueController : Component
 {

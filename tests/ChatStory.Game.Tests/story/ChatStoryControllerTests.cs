@@ -175,6 +175,7 @@ public sealed class ChatStoryControllerTests
         Assert.True(run.Logged("ignored"));
 
         run.Game.Host.RunFor(6);
+        Assert.Equal(first == "Sure!" ? "yes" : "no", run.Controller._curDialogueNodeName);
         Assert.Equal(first == "Sure!" ? "L:Great, see you at six." : "L:Oh. Another time then.", Assert.Single(run.Bubbles.Skip(2)));
         Assert.Single(run.Boxes, b => !ChatRun.IsLeft(b));
         Assert.True((first == "Sure!" ? run.Ui._winBanner : run.Ui._looseBanner).ActiveSelf);
