@@ -30,9 +30,9 @@ public class ChatScreenBenchmarks
         "Phew, right person! It was under a desk in the library, right next to the window. I'm Mia, from history class.",
     ];
 
+    private BenchRun _run = null!;
     private HeadlessHost _host = null!;
     private CoreUIManger _chat = null!;
-    private string _dataPath = "";
     private int _next;
 
     [GlobalSetup(Target = nameof(SteadyFrame))]
@@ -70,21 +70,13 @@ public class ChatScreenBenchmarks
 
     private void StartChat()
     {
-        _dataPath = Directory.CreateTempSubdirectory("chatstory-bench-").FullName;
-        GameSettings.Current = GameSettings.FromValues([new(SettingKeys.DataDir, _dataPath)]);
-        var data = DataDirectory.Open(_dataPath);
-        Prefs.Current = Prefs.Open(data);
-        EncryptedPrefs.Current = EncryptedPrefs.Open(data);
-        DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, data);
-        ContentLoader.Current = new ContentLoader(PictureTemplate.For);
-        PlatformServices.UseLocal(null);
-        _host = new HeadlessHost();
-        ChatStoryGame.RegisterScenes(_host.World);
+        _run = new BenchRun();
+        _host = _run.Host;
         // The first scene of a run heads for the map after the studio credit; the second one stays.
         _host.World.Scenes.LoadSceneNow("Core");
         _host.World.Scenes.LoadSceneNow("Core");
         _host.RunFor(3); // curtain open, first message in
-        Log.Enabled = false; // a bubble's log lines would measure the console
+        _run.QuietLog(); // a bubble's log lines would measure the console
         _chat = CoreUIManger.GetInstance()!;
         for (int i = 0; i < ChatLength; i++)
             _chat.AddDialogueBox(Messages[i % Messages.Length], i % 2 == 0 ? DialogueDirection.Left : DialogueDirection.Right);
@@ -92,9 +84,5 @@ public class ChatScreenBenchmarks
         _next = 0;
     }
 
-    private void EndRun()
-    {
-        _host.Dispose();
-        try { Directory.Delete(_dataPath, recursive: true); } catch (IOException) { }
-    }
+    private void EndRun() => _run.Dispose();
 }

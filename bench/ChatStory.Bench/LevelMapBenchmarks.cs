@@ -21,17 +21,16 @@ public class LevelMapBenchmarks
 {
     private const int TileCount = 1000;
 
+    private BenchRun _run = null!;
     private HeadlessHost _host = null!;
-    private string _dataPath = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Log.Enabled = false;
-        _dataPath = Directory.CreateTempSubdirectory("chatstory-bench-").FullName;
-        GameSettings.Current = GameSettings.FromValues(new Dictionary<string, string?> { [SettingKeys.DataDir] = _dataPath });
+        _run = new BenchRun();
+        _run.QuietLog();
+        _host = _run.Host;
         var pack = LongPack();
-        _host = new HeadlessHost();
         _host.World.Scenes.Register("Map", _ =>
         {
             var managers = new GameObject("Managers");
@@ -54,11 +53,7 @@ public class LevelMapBenchmarks
     public void SteadyFrame() => _host.Step();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _run.Dispose();
 
     /// <summary>The shipped levels repeated until the pack is long; its newest open level is in the middle.</summary>
     private static LevelDataBase LongPack()

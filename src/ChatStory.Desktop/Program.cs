@@ -1,8 +1,5 @@
 using ChatStory.Desktop;
-using ChatStory.Platform.Diagnostics;
-using ChatStory.Platform.Objects;
-using ChatStory.Platform.Services;
-using ChatStory.Platform.Settings;
+using ChatStory.Platform.Hosting;
 
 const int NoDisplay = 2;
 
@@ -12,25 +9,21 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
     return NoDisplay;
 }
 
-var run = RunEnvironment.Start(args);
-Log.AttachFile(run.Data.File("chatstory.log"));
-Resources.ContentRoot = run.Settings.GetString(SettingKeys.ContentRoot, Resources.ContentRoot);
-PlatformServices.UseLocal(run.Data.File("analytics"));
+var services = GameServices.Start(args);
+using var log = ChatStory.Platform.Diagnostics.Log.Bind(services.Log);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
+DesktopHost host;
 try
 {
-    using var host = new DesktopHost(WindowOptions.From(run.Settings), run.Settings);
-    host.Run();
+    host = DesktopHost.Open(WindowOptions.From(services.Settings), services);
 }
 catch (NoDisplayException ex)
 {
     Console.Error.WriteLine($"ChatStory needs a display, and none could be used ({ex.Message}): run it on a desktop, or under a virtual one with xvfb-run.");
+    services.Dispose();
     return NoDisplay;
 }
-finally
-{
-    RunEnvironment.Flush();
-    Log.DetachFile();
-}
+// Disposing is the normal quit: the components hear of it and the stores are written.
+using (host) host.Run();
 return 0;

@@ -1,5 +1,4 @@
-using ChatStory.Game.Foundation.Content;
-using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Services;
@@ -9,33 +8,44 @@ using ChatStory.Platform.Storage;
 namespace ChatStory.Game.Tests;
 
 /// <summary>
-/// A fresh run of the game for one test: an empty data directory, stores opened in it, the real content,
-/// a new content loader and a headless host stepping at 60 frames a second.
+/// A fresh run of the game for one test: an empty data directory, the run's own services and stores in it,
+/// the real content and a headless host stepping at 60 frames a second. Runs share nothing, so tests run in
+/// parallel.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
+    private readonly List<string> _log = new();
+
     public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280)
     {
         DataPath = Directory.CreateTempSubdirectory("chatstory-test-").FullName;
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        var values = new Dictionary<string, string?> { [SettingKeys.DataDir] = DataPath };
+        var values = new Dictionary<string, string?>
+        {
+            [SettingKeys.DataDir] = DataPath,
+            [SettingKeys.ContentRoot] = Path.Combine(AppContext.BaseDirectory, "content"),
+        };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
-        GameSettings.Current = GameSettings.FromValues(values);
         Data = DataDirectory.Open(DataPath);
-        Prefs.Current = Prefs.Open(Data);
-        EncryptedPrefs.Current = EncryptedPrefs.Open(Data);
-        DeviceInfo.Current = DeviceInfo.Create(GameSettings.Current, Data);
-        ContentLoader.Current = new ContentLoader(PictureTemplate.For);
-        PlatformServices.UseLocal(null);
-        Host = new HeadlessHost(screenWidth, screenHeight);
-        ChatStoryGame.RegisterScenes(World);
+        var log = new GameLog { WriteToStderr = false };
+        log.LineWritten += (_, line) => { lock (_log) _log.Add(line); };
+        Services = GameServices.Create(GameSettings.FromValues(values), Data, log);
+        Host = new HeadlessHost(screenWidth, screenHeight, services: Services);
+        ChatStoryGame.Install(Host);
     }
 
     public HeadlessHost Host { get; }
+    public GameServices Services { get; }
     public World World => Host.World;
 
     /// <summary>What the analytics stand-ins received during this run.</summary>
-    public IReadOnlyList<AnalyticsEvent> Analytics => PlatformServices.Journal.Events;
+    public IReadOnlyList<AnalyticsEvent> Analytics => Services.Analytics.Journal.Events;
+
+    /// <summary>Every log line of this run so far.</summary>
+    public IReadOnlyList<string> LogLines
+    {
+        get { lock (_log) return _log.ToArray(); }
+    }
+
     public string DataPath { get; }
     public DataDirectory Data { get; }
 
@@ -69,7 +79,6 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LocalClock.UseSystemClock();
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,19 +1,16 @@
-using ChatStory.Platform.Objects;
+using ChatStory.Platform.Hosting;
 
 namespace ChatStory.Platform.Tests;
 
 /// <summary>A throw-away content folder with a tiny PNG and WAV, made the way the game's files are.</summary>
 public sealed class ContentFixture : IDisposable
 {
-    private readonly string _previousRoot = Resources.ContentRoot;
-
-    public ContentFixture()
-    {
-        Root = Directory.CreateTempSubdirectory("chatstory-content-").FullName;
-        Resources.ContentRoot = Root;
-    }
+    public ContentFixture() => Root = Directory.CreateTempSubdirectory("chatstory-content-").FullName;
 
     public string Root { get; }
+
+    /// <summary>A headless run whose content is this folder.</summary>
+    public HeadlessHost Host(float step = 1f / 60f) => new(step: step, services: GameServices.InMemory(Root));
 
     public void Png(string path, int width, int height)
     {
@@ -57,9 +54,5 @@ public sealed class ContentFixture : IDisposable
 
     private static byte[] BigEndian(int v) => [(byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v];
 
-    public void Dispose()
-    {
-        Resources.ContentRoot = _previousRoot;
-        Directory.Delete(Root, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(Root, recursive: true);
 }

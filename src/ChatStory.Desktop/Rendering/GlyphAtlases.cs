@@ -1,4 +1,3 @@
-using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI.Text;
 using PlatformFont = ChatStory.Platform.UI.Text.Font;
 
@@ -15,8 +14,11 @@ internal sealed class GlyphAtlases : IDisposable
     private readonly List<(PlatformFont, int)> _stale = new();
     private int[] _codepointArray = [];
 
-    public GlyphAtlases()
+    private readonly string _contentRoot;
+
+    public GlyphAtlases(string contentRoot)
     {
+        _contentRoot = contentRoot;
         for (int c = 32; c < 256; c++) _codepoints.Add(c);
         for (int c = 0x2010; c <= 0x203A; c++) _codepoints.Add(c);
         foreach (int c in "€™←→↑↓•…✓✔★☆♥❤□�") _codepoints.Add(c);
@@ -51,7 +53,7 @@ internal sealed class GlyphAtlases : IDisposable
 
     private void CollectContentCodepoints()
     {
-        var root = Resources.ContentRoot;
+        var root = _contentRoot;
         if (!Directory.Exists(root)) return;
         foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
         {

@@ -11,11 +11,17 @@ internal sealed class ToastOverlay : IDisposable
     private const float Width = 560, Padding = 28, FadeSeconds = 0.3f;
 
     private readonly TextLayout _layout = new();
-    private readonly TextStyle _style = new() { FontSize = 28, HAlign = HorizontalAlign.Center, RichText = false };
+    private readonly Shell _shell;
+    private readonly TextStyle _style;
     private double _until, _now;
     private bool _shown;
 
-    public ToastOverlay() => Shell.ToastRequested += Show;
+    public ToastOverlay(Shell shell, FontFamily fonts)
+    {
+        _shell = shell;
+        _style = new TextStyle { Family = fonts, FontSize = 28, HAlign = HorizontalAlign.Center, RichText = false };
+        shell.ToastRequested += Show;
+    }
 
     private void Show(string message, TimeSpan duration)
     {
@@ -35,8 +41,8 @@ internal sealed class ToastOverlay : IDisposable
         var pill = new Rectangle(areaX + (areaW - w) / 2, areaY + areaH - h - 150 * canvasScale, w, h);
         Raylib.DrawRectangleRounded(pill, 1f, 12, new Color((byte)24, (byte)26, (byte)44, (byte)(225 * alpha)));
         var textRect = new Rectangle(pill.X + Padding * canvasScale, pill.Y + Padding * 0.7f * canvasScale, w - 2 * Padding * canvasScale, h);
-        renderer.DrawText(_layout, _style.Family ?? FontFamily.Default, textRect, canvasScale, alpha);
+        renderer.DrawText(_layout, _style.Family!, textRect, canvasScale, alpha);
     }
 
-    public void Dispose() => Shell.ToastRequested -= Show;
+    public void Dispose() => _shell.ToastRequested -= Show;
 }

@@ -20,7 +20,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly World _world;
     private readonly TextureCache _textures;
-    private readonly GlyphAtlases _atlases = new();
+    private readonly GlyphAtlases _atlases;
     private GameViewport _viewport;
     private float _scale, _canvasHeight;
 
@@ -28,6 +28,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _world = world;
         _textures = new TextureCache(world.Resources);
+        _atlases = new GlyphAtlases(world.Resources.ContentRoot);
         world.Canvas.Resized += _atlases.Clear;
     }
 

@@ -10,20 +10,20 @@ public sealed class Toast : Component
     public void ShowLongToast(string message)
     {
         Log.Info("ShowLongToast");
-        Shell.ShowToast(message, longDuration: true);
+        Services.Shell.ShowToast(message, longDuration: true);
     }
 
     public void ShowShortToast(string message)
     {
         Log.Info("ShowShortToast");
-        Shell.ShowToast(message, longDuration: false);
+        Services.Shell.ShowToast(message, longDuration: false);
     }
 }
 
 /// <summary>Opens the web address set on the control that calls it.</summary>
 public sealed class OpenLink : Component
 {
-    public void OpenLinkWithBtn(string link) => Shell.OpenUrl(link);
+    public void OpenLinkWithBtn(string link) => Services.Shell.OpenUrl(link);
 }
 
 /// <summary>Kept for the screens that carry it; it does nothing.</summary>

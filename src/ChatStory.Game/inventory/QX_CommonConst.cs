@@ -1,3 +1,5 @@
+using ChatStory.Game.Foundation;
+
 namespace ChatStory.Game.Inventory;
 
 /// <summary>
@@ -20,7 +22,11 @@ public static partial class QX_CommonConst
     public const string GAME_ID = "2";
 
     /// <summary>What the "Extra" key reads as while it is absent.</summary>
-    public static int EXTERA_Quantity { get; set; }
+    public static int EXTERA_Quantity
+    {
+        get => RunState.Current.ExtraQuantityDefault;
+        set => RunState.Current.ExtraQuantityDefault = value;
+    }
 
     public static int GetCoins(int coin) => 1000;
 }

@@ -1,3 +1,5 @@
+using ChatStory.Game.Foundation;
+using ChatStory.Platform.Objects;
 using ChatStory.Platform.Storage;
 
 namespace ChatStory.Game.Inventory;
@@ -10,25 +12,35 @@ public static class QX_CurrencyController
 {
     public const int DEFAULT_WALLET_VALUE = 100;
 
+    private static EncryptedPrefs Store => World.Current.Services.EncryptedPrefs;
+
     /// <summary>After every credit and every debit that went through.</summary>
-    public static event Action? onBalanceChanged;
+    public static event Action? onBalanceChanged
+    {
+        add => RunState.Current.BalanceChanged += value;
+        remove => RunState.Current.BalanceChanged -= value;
+    }
 
     /// <summary>After a credit, with the amount credited.</summary>
-    public static event Action<int>? onBallanceIncreased;
+    public static event Action<int>? onBallanceIncreased
+    {
+        add => RunState.Current.BalanceIncreased += value;
+        remove => RunState.Current.BalanceIncreased -= value;
+    }
 
-    public static int GetWallet() => EncryptedPrefs.Current.GetInt(QX_CommonConst.WALLET_PREFS_NAME, DEFAULT_WALLET_VALUE);
+    public static int GetWallet() => Store.GetInt(QX_CommonConst.WALLET_PREFS_NAME, DEFAULT_WALLET_VALUE);
 
     public static void SetWallet(int value)
     {
-        EncryptedPrefs.Current.SetInt(QX_CommonConst.WALLET_PREFS_NAME, value);
-        EncryptedPrefs.Current.Save();
+        Store.SetInt(QX_CommonConst.WALLET_PREFS_NAME, value);
+        Store.Save();
     }
 
     public static void CreditBalance(int value)
     {
         SetWallet(GetWallet() + value);
-        onBalanceChanged?.Invoke();
-        onBallanceIncreased?.Invoke(value);
+        RunState.Current.BalanceChanged?.Invoke();
+        RunState.Current.BalanceIncreased?.Invoke(value);
     }
 
     /// <returns>False, with nothing changed, when the wallet holds less than <paramref name="value"/>.</returns>
@@ -37,16 +49,16 @@ public static class QX_CurrencyController
         int wallet = GetWallet();
         if (wallet < value) return false;
         SetWallet(wallet - value);
-        onBalanceChanged?.Invoke();
+        RunState.Current.BalanceChanged?.Invoke();
         return true;
     }
 
     // Read at each call, so a default set later applies to a key that is still absent.
-    public static int GetExtraQuantity() => EncryptedPrefs.Current.GetInt(QX_CommonConst.Extra, QX_CommonConst.EXTERA_Quantity);
+    public static int GetExtraQuantity() => Store.GetInt(QX_CommonConst.Extra, QX_CommonConst.EXTERA_Quantity);
 
     public static void SetExtraQuantity(int value)
     {
-        EncryptedPrefs.Current.SetInt(QX_CommonConst.Extra, value);
-        EncryptedPrefs.Current.Save();
+        Store.SetInt(QX_CommonConst.Extra, value);
+        Store.Save();
     }
 }

@@ -1,6 +1,6 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Platform.Diagnostics;
-using ChatStory.Platform.Settings;
+using ChatStory.Platform.Objects;
 using ChatStory.Platform.Storage;
 
 namespace ChatStory.Game.Inventory;
@@ -20,8 +20,8 @@ public sealed class SaveDataManager : PersistentBaseSingleton<SaveDataManager>
     /// </summary>
     internal static SaveDataManager Unplaced { get; } = new();
 
-    public string GetInventorySaveDataDirectory() =>
-        GameSettings.Current.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath);
+    /// <summary>The data directory the run actually uses (after any fallback), so the inventory sits beside the stores.</summary>
+    public string? GetInventorySaveDataDirectory() => (GameObject?.World ?? World.Current).Services.Data?.Path;
 
     public void SaveInventory(InventorySaveData inventorySaveData)
     {
@@ -35,7 +35,8 @@ public sealed class SaveDataManager : PersistentBaseSingleton<SaveDataManager>
             Log.Error($"The inventory cannot be written ({e.Message}); the change is kept for this run only");
             return;
         }
-        if (!Write(text, InventoryFileName, GetInventorySaveDataDirectory()))
+        if (GetInventorySaveDataDirectory() is not { } dir) return; // a run without a data directory keeps it in memory
+        if (!Write(text, InventoryFileName, dir))
             Log.Error("The inventory was not saved; the change is kept in memory and goes to disk with the next save");
     }
 
@@ -47,8 +48,9 @@ public sealed class SaveDataManager : PersistentBaseSingleton<SaveDataManager>
     /// <summary>The saved inventory; a new one, saved at once, on a first start or when the file holds none.</summary>
     public InventorySaveData LoadInventory()
     {
-        string path = Path.Combine(GetInventorySaveDataDirectory(), InventoryFileName + FileExtension);
-        if (File.Exists(path))
+        string? dir = GetInventorySaveDataDirectory();
+        string path = dir == null ? "" : Path.Combine(dir, InventoryFileName + FileExtension);
+        if (dir != null && File.Exists(path))
         {
             if (InventoryFileReader.TryRead(path, out InventorySaveData saved, out string reason)) return saved;
             DamagedFile.KeepAside(path, reason + "; starting from a new inventory");

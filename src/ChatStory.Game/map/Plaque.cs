@@ -19,7 +19,11 @@ public sealed class Plaque : Component
     public const string FlashTrigger = "StartFade";
 
     /// <summary>No tile has played the unlock yet in this run.</summary>
-    public static bool FisrtOpen = true;
+    public static bool FisrtOpen
+    {
+        get => RunState.Current.NoTileUnlockedYet;
+        set => RunState.Current.NoTileUnlockedYet = value;
+    }
 
     // Set when the tile template is authored.
     internal Label _name = null!, _goal = null!, _reward = null!, _levelNumber = null!;

@@ -61,7 +61,6 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     internal bool _tavoEaseBackPointReached;
     internal SceneType _nextSceneType;
 
-    private static bool _isFirstOpen = true;
 
     // Bound once and shared by every tween of the curtain.
     private Action<float>[] _characterSteps = [];
@@ -71,8 +70,8 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     /// <summary>Whether the next loader enabled is the first of the run; tests set it, as each test is a fresh run.</summary>
     internal static bool IsFirstOpen
     {
-        get => _isFirstOpen;
-        set => _isFirstOpen = value;
+        get => RunState.Current.IsFirstLoaderOpen;
+        set => RunState.Current.IsFirstLoaderOpen = value;
     }
 
     protected override void Awake()
@@ -93,9 +92,9 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     protected override void OnEnable()
     {
         _finalPositions.SetActive(false);
-        if (_isFirstOpen)
+        if (IsFirstOpen)
         {
-            _isFirstOpen = false;
+            IsFirstOpen = false;
             ShowCreditWithCurtainOpen();
             CloseLoadingSplashAndGoToProgressiveSceneDelayed(CreditSeconds);
             return;
@@ -264,7 +263,7 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
     private IEnumerator IELoadCoreScene()
     {
         yield return new WaitForSeconds(_waitingTime * 0.5f);
-        _isFirstOpen = false;
+        IsFirstOpen = false;
         LoadScene(CoreSceneName);
     }
 
@@ -284,14 +283,14 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>
         }
         World.Resources.UnloadUnusedAssets();
         GC.Collect();
-        _isFirstOpen = false;
+        IsFirstOpen = false;
         LoadScene(ProgressiveSceneName);
     }
 
     /// <summary>The preference store reaches the disk before every scene change.</summary>
     private void LoadScene(string name)
     {
-        if (!Prefs.Current.Save()) Log.Error($"SceneLoader: preferences could not be written before loading {name}; they stay in memory");
+        if (!Services.Prefs.Save()) Log.Error($"SceneLoader: preferences could not be written before loading {name}; they stay in memory");
         World.Scenes.LoadScene(name);
     }
 

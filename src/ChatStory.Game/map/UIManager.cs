@@ -112,7 +112,7 @@ public sealed class UIManager : BaseSingleton<UIManager>
 
     public void SkinBtnClicked() => MainBtnClicked(MainUIButtonType.Skin);
 
-    public void AppQuit() => Shell.Quit();
+    public void AppQuit() => Services.Shell.Quit();
 
     private static void Select(MainUIButton button)
     {

@@ -26,7 +26,7 @@ public static class CoreScene
     {
         SceneKit.AddCommon(world);
 
-        var gameConfig = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig");
+        var gameConfig = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig");
         var root = new GameObject("Core");
         root.Rect.Stretch();
         var screen = root.Child("ChatScreen").Fill();

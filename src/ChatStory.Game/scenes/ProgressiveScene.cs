@@ -13,7 +13,7 @@ public static class ProgressiveScene
     public static void Build(World world)
     {
         SceneKit.AddCommon(world);
-        var config = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig");
+        var config = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig");
         MapScreen.Build(config?._mainLevelDataBase);
     }
 }

@@ -31,7 +31,7 @@ public sealed class DialogueBox : Component
     public void RenderText(string text, int addTime)
     {
         _dialogueText.Text = text;
-        _dialogueTime.Text = LocalClock.Now.AddMinutes(addTime).ToString("HH:mm", CultureInfo.InvariantCulture);
+        _dialogueTime.Text = Services.Clock.Now.AddMinutes(addTime).ToString("HH:mm", CultureInfo.InvariantCulture);
         HugText();
     }
 

@@ -164,9 +164,9 @@ public sealed class DialogueController : Component
 
         string level = pack.CurLevel.ToString(CultureInfo.InvariantCulture);
         ReportProgression(ProgressionStatus.Complete, level);
-        PlatformServices.AppAnalytics.LogEvent(IAppAnalytics.EventLevelEnd,
+        Services.Analytics.App.LogEvent(IAppAnalytics.EventLevelEnd,
             (IAppAnalytics.ParameterLevelName, level), (IAppAnalytics.ParameterSuccess, "true"));
-        PlatformServices.AppAnalytics.LogEvent("level_" + level + "_success");
+        Services.Analytics.App.LogEvent("level_" + level + "_success");
         int reward = CurrentLevel.RewardValue;
         var inventoryManager = InventoryManager.GetInstance();
         if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
@@ -182,18 +182,18 @@ public sealed class DialogueController : Component
         Log.Info("looser :(");
         string level = _curLevelDataBase!.CurLevel.ToString(CultureInfo.InvariantCulture);
         ReportProgression(ProgressionStatus.Fail, level);
-        PlatformServices.AppAnalytics.LogEvent(IAppAnalytics.EventLevelEnd,
+        Services.Analytics.App.LogEvent(IAppAnalytics.EventLevelEnd,
             (IAppAnalytics.ParameterLevelName, level), (IAppAnalytics.ParameterSuccess, "false"));
-        PlatformServices.AppAnalytics.LogEvent("level_" + level + "_failed");
+        Services.Analytics.App.LogEvent("level_" + level + "_failed");
         yield return new WaitForSecondsRealtime(BannerDelay);
         _coreUIManager.ShowLooseBanner();
     }
 
     /// <summary>Level, coins and hearts as they stand now (before any reward).</summary>
-    private static void ReportProgression(ProgressionStatus status, string level)
+    private void ReportProgression(ProgressionStatus status, string level)
     {
         var inventory = InventoryManager.GetInstance()?.Inventory;
-        PlatformServices.ProgressionAnalytics.AddProgressionEvent(status, level,
+        Services.Analytics.Progression.AddProgressionEvent(status, level,
             (inventory?.CoinValue ?? 0).ToString(CultureInfo.InvariantCulture), (inventory?.HeartCount ?? 0).ToString(CultureInfo.InvariantCulture));
     }
 

@@ -19,16 +19,16 @@ public sealed class GameConfig : DataAsset
 
     protected internal override void OnEnable()
     {
-        if (!GameSettings.Current.GetBool(EditorSetting, false)) IsTestMode = false;
-        Log.Enabled = LogEnabledAtBuild;
+        if (!Services.Settings.GetBool(EditorSetting, false)) IsTestMode = false;
+        Services.Log.Enabled = LogEnabledAtBuild;
     }
 
     /// <summary>Starts play data from the chosen level: stores it as the main pack's newest level and flushes at once.</summary>
     public void StartDataFromLevel()
     {
         var packName = _mainLevelDataBase?.PackName;
-        Prefs.Current.SetInt((string.IsNullOrEmpty(packName) ? LevelDataBase.MainPackName : packName) + LevelDataBase.LastOpenLevelSuffix, _startLevelNumber);
-        Prefs.Current.Save();
+        Services.Prefs.SetInt((string.IsNullOrEmpty(packName) ? LevelDataBase.MainPackName : packName) + LevelDataBase.LastOpenLevelSuffix, _startLevelNumber);
+        Services.Prefs.Save();
     }
 
     public void StartDataFromLevelClicked() => StartDataFromLevel();

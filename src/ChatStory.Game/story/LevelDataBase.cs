@@ -31,13 +31,13 @@ public sealed class LevelDataBase : DataAsset
     protected internal override void OnEnable()
     {
         if (string.IsNullOrEmpty(PackName)) PackName = MainPackName;
-        LastOpenLevel = Prefs.Current.GetInt(LastOpenLevelKey, 1);
+        LastOpenLevel = Services.Prefs.GetInt(LastOpenLevelKey, 1);
     }
 
     /// <summary>Sets the newest playable level; it reaches disk with the store's next flush.</summary>
     public void SetLastOpenLevel(int lastOpenLevel)
     {
         LastOpenLevel = lastOpenLevel;
-        Prefs.Current.SetInt(LastOpenLevelKey, lastOpenLevel);
+        Services.Prefs.SetInt(LastOpenLevelKey, lastOpenLevel);
     }
 }

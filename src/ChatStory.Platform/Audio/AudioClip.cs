@@ -1,13 +1,10 @@
 using ChatStory.Platform.Diagnostics;
-using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.Audio;
 
 /// <summary>A packaged sound (a PCM WAV file under content/); its length is read from the header.</summary>
 public sealed class AudioClip
 {
-    private static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
-
     private AudioClip(string path, string file, float length)
     {
         Path = path;
@@ -22,11 +19,9 @@ public sealed class AudioClip
     /// <summary>Set by the audio backend to hold its decoded copy.</summary>
     public object? BackendData { get; set; }
 
-    /// <summary>The clip at a content path ("sounds/click"), or null (logged) when missing or unreadable.</summary>
-    public static AudioClip? Load(string path)
+    /// <summary>Reads a clip's header; null (logged) when the file is missing or not a PCM WAV file.</summary>
+    internal static AudioClip? Read(string path, string? file)
     {
-        if (Cache.TryGetValue(path, out var cached) && cached.FilePath.StartsWith(Resources.ContentRoot, StringComparison.Ordinal)) return cached;
-        var file = Resources.ResolvePath(path, ".wav");
         if (file == null)
         {
             Log.Warning($"Sound '{path}' not found under content/");
@@ -37,7 +32,7 @@ public sealed class AudioClip
             Log.Warning($"Sound '{path}' is not a readable PCM WAV file");
             return null;
         }
-        return Cache[path] = new AudioClip(path, file, length);
+        return new AudioClip(path, file, length);
     }
 
     public override string ToString() => $"{Path} ({Length:0.###}s)";

@@ -25,9 +25,6 @@ public sealed class DeviceInfo
         Platform = PlatformIdentity.Resolve(settings.GetString(SettingKeys.DevicePlatform));
     }
 
-    /// <summary>The run's device; the host builds the real one at start-up.</summary>
-    public static DeviceInfo Current { get; set; } = Create(GameSettings.FromValues([]), null);
-
     /// <param name="data">Where the device id is kept; null keeps it for the run only.</param>
     public static DeviceInfo Create(GameSettings settings, DataDirectory? data) =>
         new(settings, data?.File(DeviceIdentifier.FileName));

@@ -4,8 +4,8 @@ using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Platform.Device;
 
-/// <summary>The operating system's side of the game: opening links and mail, quitting, toasts.</summary>
-public static class Shell
+/// <summary>The operating system's side of one run: opening links and mail, quitting, toasts.</summary>
+public sealed class Shell
 {
     public static readonly TimeSpan LongToast = TimeSpan.FromSeconds(3.5);
     public static readonly TimeSpan ShortToast = TimeSpan.FromSeconds(2);
@@ -13,18 +13,18 @@ public static class Shell
     private static readonly string[] OpenableSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
     /// <summary>Runs the launch command; tests replace it so no browser ever opens.</summary>
-    public static Func<ProcessStartInfo, bool> Launcher { get; set; } = ExternalLauncher.Start;
+    public Func<ProcessStartInfo, bool> Launcher { get; set; } = ExternalLauncher.Start;
 
-    public static bool IsQuitRequested { get; private set; }
+    public bool IsQuitRequested { get; private set; }
 
     /// <summary>Raised once per run by <see cref="Quit"/>; the host ends the frame loop.</summary>
-    public static event Action? QuitRequested;
+    public event Action? QuitRequested;
 
     /// <summary>The message and how long the window shows it.</summary>
-    public static event Action<string, TimeSpan>? ToastRequested;
+    public event Action<string, TimeSpan>? ToastRequested;
 
     /// <summary>Opens an absolute http, https or mailto address with the default handler; anything else is refused.</summary>
-    public static bool OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || !OpenableSchemes.Contains(uri.Scheme)
             || (uri.Scheme != Uri.UriSchemeMailto && uri.Host.Length == 0))
@@ -46,17 +46,14 @@ public static class Shell
         return false;
     }
 
-    public static void Quit()
+    public void Quit()
     {
         if (IsQuitRequested) return;
         IsQuitRequested = true;
         QuitRequested?.Invoke();
     }
 
-    /// <summary>For a host that starts another run in the same process.</summary>
-    public static void ClearQuitRequest() => IsQuitRequested = false;
-
-    public static void ShowToast(string message, bool longDuration)
+    public void ShowToast(string message, bool longDuration)
     {
         TimeSpan duration = longDuration ? LongToast : ShortToast;
         if (ToastRequested is { } show) show(message, duration);

@@ -1,13 +1,114 @@
 using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Net;
+using ChatStory.Platform.Services;
+using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
+using ChatStory.Platform.UI.Text;
 
 namespace ChatStory.Platform.Hosting;
 
 /// <summary>
 /// What one run of the game reaches outside its object tree: settings, storage, device, clocks, random numbers,
 /// the launcher, the log and the platform SDK stand-ins. A host builds one and hands it to its world, so two
-/// worlds never share any of it.
+/// worlds never share any of it. The game adds its own run-wide services with <see cref="Add{T}"/>.
 /// </summary>
-public sealed class GameServices
+public sealed class GameServices : IDisposable
 {
+    public const string LogFileName = "chatstory.log";
+    public const string AnalyticsFolder = "analytics";
+
+    private readonly Dictionary<Type, object> _added = new();
+    private readonly Lazy<FontFamily> _fonts;
+
+    private GameServices(GameSettings settings, DataDirectory? data, GameLog log)
+    {
+        Settings = settings;
+        Data = data;
+        Log = log;
+        ContentRoot = Path.GetFullPath(settings.GetString(SettingKeys.ContentRoot, DefaultContentRoot));
+        using (Diagnostics.Log.Bind(log))
+        {
+            Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
+            EncryptedPrefs = data == null ? EncryptedPrefs.InMemory() : EncryptedPrefs.Open(data);
+            Device = DeviceInfo.Create(settings, data);
+            Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
+            RequestTimeout = ReadRequestTimeout(settings);
+        }
+        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
+        _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
+    }
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public GameSettings Settings { get; }
+
+    /// <summary>The data directory in use (after any fallback); null for a run that keeps everything in memory.</summary>
+    public DataDirectory? Data { get; }
+
+    public string ContentRoot { get; }
+    public GameLog Log { get; }
+    public Prefs Prefs { get; }
+    public EncryptedPrefs EncryptedPrefs { get; }
+    public DeviceInfo Device { get; }
+    public LocalClock Clock { get; } = new();
     public GameRandom Random { get; } = new();
+    public Shell Shell { get; } = new();
+    public Reachability Reachability { get; }
+
+    /// <summary>The time limit of every web request of the run.</summary>
+    public TimeSpan RequestTimeout { get; }
+
+    public AnalyticsServices Analytics { get; }
+
+    /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
+    public FontFamily Fonts => _fonts.Value;
+
+    /// <summary>
+    /// A real run: settings layered from files, environment and flags; the data directory made (or its fallback);
+    /// the log file attached in it.
+    /// </summary>
+    public static GameServices Start(string[] args)
+    {
+        var log = new GameLog();
+        using (Diagnostics.Log.Bind(log))
+        {
+            GameSettings settings = GameSettings.Load(args);
+            DataDirectory data = DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
+            log.AttachFile(data.File(LogFileName));
+            return new GameServices(settings, data, log);
+        }
+    }
+
+    /// <summary>A run from the given settings alone; stores live in <paramref name="data"/> or, without one, in memory.</summary>
+    /// <param name="log">Where the run's lines go, from its first (the stores' own) on; a new log by default.</param>
+    public static GameServices Create(GameSettings settings, DataDirectory? data = null, GameLog? log = null) =>
+        new(settings, data, log ?? new GameLog());
+
+    public static GameServices InMemory(string? contentRoot = null) =>
+        Create(GameSettings.FromValues(contentRoot == null ? [] : [new(SettingKeys.ContentRoot, contentRoot)]));
+
+    /// <summary>Adds one of the game's own services; one per type.</summary>
+    public void Add<T>(T service) where T : class => _added[typeof(T)] = service;
+
+    public T Get<T>() where T : class =>
+        _added.TryGetValue(typeof(T), out var service) ? (T)service
+            : throw new InvalidOperationException($"No {typeof(T).Name} was added to this run's services");
+
+    /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
+    public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
+
+    public void Dispose() => Log.Dispose();
+
+    private static TimeSpan ReadRequestTimeout(GameSettings settings)
+    {
+        TimeSpan fallback = Net.WebRequest.StandardTimeout;
+        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
+        if (seconds > 0 && seconds <= MaxRequestTimeoutSeconds) return TimeSpan.FromSeconds(seconds);
+        Diagnostics.Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0 and at most {MaxRequestTimeoutSeconds}; using {fallback.TotalSeconds} s");
+        return fallback;
+    }
+
+    private const float MaxRequestTimeoutSeconds = 600;
 }

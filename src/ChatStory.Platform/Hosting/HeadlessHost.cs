@@ -8,25 +8,26 @@ namespace ChatStory.Platform.Hosting;
 /// Runs a world without a window: frames are stepped on a manual clock at a fixed step. Tests click buttons
 /// through the same pointer path a real click takes, press the back key, and move game and real time apart.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : GameHost
 {
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
 
-    public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f)
+    /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
+    public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
+        : base(services ?? GameServices.InMemory(), new ManualClock(step), screenWidth, screenHeight)
     {
-        World = new World(screenWidth, screenHeight);
-        Clock = new ManualClock(step);
     }
 
-    public World World { get; }
-    public ManualClock Clock { get; }
-    public int FramesRun { get; private set; }
+    public new ManualClock Clock => (ManualClock)base.Clock;
+
+    protected override PointerFrame ReadPointer() => _pointer;
+    protected override KeyFrame ReadKeys() => new(_keys);
 
     /// <summary>Runs frames at the clock's step.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Frame(Clock.NextFrameDelta());
+        for (int i = 0; i < frames; i++) Frame();
     }
 
     /// <summary>Runs whole frames until at least this many real seconds have passed.</summary>
@@ -55,13 +56,6 @@ public sealed class HeadlessHost : IDisposable
         World.Time.TimeScale = 0;
         try { RunFor(seconds); }
         finally { World.Time.TimeScale = scale; }
-    }
-
-    public void Frame(float realDelta)
-    {
-        World.Tick(realDelta, _pointer, new KeyFrame(_keys));
-        World.EndFrame();
-        FramesRun++;
     }
 
     /// <summary>Presses and releases the pointer over the centre of an object, one frame each.</summary>
@@ -109,11 +103,5 @@ public sealed class HeadlessHost : IDisposable
         Step();
         _keys &= ~key;
         Step();
-    }
-
-    public void Dispose()
-    {
-        World.Quit();
-        World.Dispose();
     }
 }

@@ -7,11 +7,11 @@ namespace ChatStory.Platform.Net;
 /// Whether the device has a network at all, not whether a given server answers: any working interface other
 /// than loopback counts. Offline play (and tests) force it to not reachable.
 /// </summary>
-public static class Reachability
+public sealed class Reachability
 {
-    public static bool ForceOffline { get; set; }
+    public bool ForceOffline { get; set; }
 
-    public static NetworkReachability Current
+    public NetworkReachability Current
     {
         get
         {

@@ -37,9 +37,6 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
 
     public static readonly TimeSpan StandardTimeout = TimeSpan.FromSeconds(15);
 
-    /// <summary>The time limit of requests that name none; set from the settings at start-up.</summary>
-    public static TimeSpan DefaultTimeout { get; set; } = StandardTimeout;
-
     public string Url { get; }
     public bool IsDone => Volatile.Read(ref _outcome) is not null;
     public bool KeepWaiting => !IsDone;
@@ -65,7 +62,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
             message.Dispose();
             return request.Refuse(refusal);
         }
-        request.Start(message, timeout ?? DefaultTimeout);
+        request.Start(message, timeout ?? StandardTimeout);
         return request;
     }
 

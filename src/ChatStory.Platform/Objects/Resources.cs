@@ -1,3 +1,4 @@
+using ChatStory.Platform.Audio;
 using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Platform.Objects;
@@ -11,8 +12,17 @@ public sealed class Resources
 {
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly List<Texture> _scratch = new();
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly NineSlices _slices;
 
-    public static string ContentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public Resources(string contentRoot)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot);
+        _slices = new NineSlices(ContentRoot);
+    }
+
+    /// <summary>The folder every content path is read from; nothing outside it is ever opened.</summary>
+    public string ContentRoot { get; }
 
     public event Action<Texture>? Released;
 
@@ -33,7 +43,7 @@ public sealed class Resources
             Log.Warning($"Picture '{path}' is not a readable PNG");
             return null;
         }
-        var texture = new Texture(path, file, w, h, NineSlices.For(path));
+        var texture = new Texture(path, file, w, h, _slices.For(path));
         _textures[path] = texture;
         return texture;
     }
@@ -58,9 +68,18 @@ public sealed class Resources
     }
 
     /// <summary>Maps a content path to a file, refusing anything that escapes the content folder.</summary>
-    public static string? ResolvePath(string path, string extension)
+    /// <summary>The sound at a content path ("sounds/click"), or null (logged) when missing or unreadable.</summary>
+    public AudioClip? LoadClip(string path)
     {
-        var root = Path.GetFullPath(ContentRoot);
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        var clip = AudioClip.Read(path, ResolvePath(path, ".wav"));
+        if (clip != null) _clips[path] = clip;
+        return clip;
+    }
+
+    public string? ResolvePath(string path, string extension)
+    {
+        var root = ContentRoot;
         var relative = path.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? path : path + extension;
         var full = Path.GetFullPath(Path.Combine(root, relative));
         if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
@@ -115,23 +134,21 @@ internal static class PngHeader
 }
 
 /// <summary>Nine-slice borders authored next to the UI pictures, read once.</summary>
-internal static class NineSlices
+internal sealed class NineSlices(string contentRoot)
 {
-    private static Dictionary<string, Borders>? _table;
-    private static string? _tableRoot;
+    private Dictionary<string, Borders>? _table;
 
-    public static Borders For(string path)
+    public Borders For(string path)
     {
-        if (_table == null || _tableRoot != Resources.ContentRoot) Load();
+        if (_table == null) Load();
         var name = System.IO.Path.GetFileNameWithoutExtension(path);
         return _table!.TryGetValue(name, out var b) ? b : default;
     }
 
-    private static void Load()
+    private void Load()
     {
-        _tableRoot = Resources.ContentRoot;
         _table = new(StringComparer.Ordinal);
-        var file = System.IO.Path.Combine(Resources.ContentRoot, "ui", "slices.json");
+        var file = System.IO.Path.Combine(contentRoot, "ui", "slices.json");
         if (!File.Exists(file)) return;
         try
         {

@@ -7,12 +7,15 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Platform.Objects;
 
 /// <summary>
-/// Everything one running game owns: the object tree, the clock, routines, tweens, layout, input and scenes.
-/// There is one current world per process; a host creates it and tests create a fresh one each.
+/// Everything one running game owns: the object tree, the clock, routines, tweens, layout, input, scenes and
+/// the run's services. A world is current in the flow of work that made it or that its host steps it in (an
+/// async local, so a test keeps its world across awaits), and two runs side by side never see each other.
 /// </summary>
 public sealed class World
 {
-    private static World? _current;
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
+
+    private readonly Dictionary<Type, Component> _singletons = new();
 
     private readonly List<GameObject> _roots = new();
     private readonly List<GameObject> _pendingDestroy = new();
@@ -20,16 +23,18 @@ public sealed class World
     private readonly List<GameObject> _buildTouched = new();
     private int _buildDepth;
 
-    public World(float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null, GameServices? services = null)
+    public World(GameServices services, float screenWidth = 720, float screenHeight = 1280, IAudioBackend? audio = null)
     {
-        _current = this;
-        Services = services ?? new GameServices();
+        Services = services;
+        // The flow that makes a world runs it until another is made or entered.
+        CurrentWorld.Value = this;
+        Diagnostics.Log.Bind(services.Log);
         Activation = new Lifecycle(this);
         Canvas = new CanvasScaler(screenWidth, screenHeight);
         Layout = new LayoutSystem();
         Input = new InputSystem(this);
         Audio = audio ?? new SilentAudioBackend();
-        Resources = new Resources();
+        Resources = new Resources(services.ContentRoot);
         Scenes = new SceneManager(this);
         Canvas.Resized += OnCanvasResized;
     }
@@ -43,9 +48,27 @@ public sealed class World
         }
     }
 
-    public static World Current => _current ?? throw new InvalidOperationException("No world is running: create a host first.");
+    /// <summary>The world this thread is running.</summary>
+    public static World Current => CurrentWorld.Value ?? throw new InvalidOperationException("No world runs here: create a host first.");
 
-    public static bool HasCurrent => _current != null;
+    /// <summary>Makes this world (and its log) the current one until the scope ends; free when it already is.</summary>
+    public EnterScope Enter()
+    {
+        var previous = CurrentWorld.Value;
+        if (previous == this) return default;
+        CurrentWorld.Value = this;
+        return new EnterScope(previous, Diagnostics.Log.Bind(Services.Log), true);
+    }
+
+    /// <summary>The live singleton of a type that the world remembers, or null.</summary>
+    public T? Singleton<T>() where T : Component =>
+        _singletons.TryGetValue(typeof(T), out var c) && c.IsAlive ? (T)c : null;
+
+    public void SetSingleton<T>(T? instance) where T : Component
+    {
+        if (instance == null) _singletons.Remove(typeof(T));
+        else _singletons[typeof(T)] = instance;
+    }
 
     public GameServices Services { get; }
     public GameTime Time { get; } = new();
@@ -232,11 +255,24 @@ public sealed class World
         for (int i = _roots.Count - 1; i >= 0; i--)
             if (i < _roots.Count) DestroyNow(_roots[i]);
         FlushDestroys();
-        if (_current == this) _current = null;
+        _singletons.Clear();
+        if (CurrentWorld.Value != this) return;
+        CurrentWorld.Value = null;
+        Diagnostics.Log.Bind(null);
     }
 
     internal static void LogFault(Component component, string phase, Exception ex) =>
         Log.Fault($"{ex.GetType().Name} in {component.GetType().Name}.{phase} on '{component.GameObject?.Path}': {ex.Message}\n{ex.StackTrace}");
+
+    public readonly struct EnterScope(World? previous, Diagnostics.Log.Scope log, bool entered) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!entered) return;
+            CurrentWorld.Value = previous;
+            log.Dispose();
+        }
+    }
 
     public readonly struct BuildScope(World world) : IDisposable
     {

@@ -97,18 +97,18 @@ public sealed class LocalAppAnalytics(AnalyticsJournal journal, DependencyStatus
     private static string Mask(string id) => id.Length <= 4 ? "****" : id[..2] + new string('*', id.Length - 4) + id[^2..];
 }
 
-/// <summary>The run's platform services; the host puts the desktop stand-ins in place at start-up.</summary>
-public static class PlatformServices
+/// <summary>The analytics a run talks to: the desktop stand-ins, both writing to one journal.</summary>
+public sealed class AnalyticsServices
 {
-    public static AnalyticsJournal Journal { get; private set; } = new(null);
-    public static IProgressionAnalytics ProgressionAnalytics { get; set; } = new LocalProgressionAnalytics(Journal);
-    public static IAppAnalytics AppAnalytics { get; set; } = new LocalAppAnalytics(Journal);
-
-    /// <summary>Fresh stand-ins writing their journals into the folder (null: memory only).</summary>
-    public static void UseLocal(string? journalFolder, DependencyStatus appReadiness = DependencyStatus.Available)
+    /// <param name="journalFolder">Where the journals are appended; null keeps them in memory only.</param>
+    public AnalyticsServices(string? journalFolder, DependencyStatus appReadiness = DependencyStatus.Available)
     {
         Journal = new AnalyticsJournal(journalFolder);
-        ProgressionAnalytics = new LocalProgressionAnalytics(Journal);
-        AppAnalytics = new LocalAppAnalytics(Journal, appReadiness);
+        Progression = new LocalProgressionAnalytics(Journal);
+        App = new LocalAppAnalytics(Journal, appReadiness);
     }
+
+    public AnalyticsJournal Journal { get; }
+    public IProgressionAnalytics Progression { get; }
+    public IAppAnalytics App { get; }
 }

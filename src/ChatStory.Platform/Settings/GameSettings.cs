@@ -14,9 +14,6 @@ public sealed class GameSettings
 
     internal GameSettings(IConfiguration values) => _values = values;
 
-    /// <summary>The run's settings; the host replaces the empty default at start-up.</summary>
-    public static GameSettings Current { get; set; } = FromValues([]);
-
     /// <summary>Defaults, user file, extra file, environment and flags layered in that order (later wins).</summary>
     public static GameSettings Load(string[] args) => SettingsLoader.Load(args);
 

@@ -13,9 +13,6 @@ public sealed class EncryptedPrefs : PreferenceStore
 
     private EncryptedPrefs(string? filePath, IPrefValueCodec codec) : base(filePath, codec) { }
 
-    /// <summary>The run's store; the host opens the real one at start-up.</summary>
-    public static EncryptedPrefs Current { get; set; } = InMemory();
-
     public static EncryptedPrefs Open(DataDirectory directory)
     {
         if (!AesGcm.IsSupported)

@@ -7,9 +7,6 @@ public sealed class Prefs : PreferenceStore
 
     private Prefs(string? filePath) : base(filePath, PlainValueCodec.Instance) { }
 
-    /// <summary>The run's store; the host opens the real one at start-up.</summary>
-    public static Prefs Current { get; set; } = InMemory();
-
     public static Prefs Open(DataDirectory directory) => new(directory.File(FileName));
 
     public static Prefs InMemory() => new(null);

@@ -17,7 +17,7 @@ public sealed class Label : Graphic
     public Label()
     {
         // Labels differ from a bare style in size, colour and vertical centring.
-        _style = new TextStyle { Family = FontFamily.Default, FontSize = 32, Color = Color32.Black, VAlign = VerticalAlign.Middle };
+        _style = new TextStyle { FontSize = 32, Color = Color32.Black, VAlign = VerticalAlign.Middle };
         RaycastTarget = false;
         Color = Color32.Black;
     }
@@ -41,7 +41,8 @@ public sealed class Label : Graphic
     public bool RichText { get => _style.RichText; set { _style.RichText = value; Invalidate(); } }
     public bool Bold { get => _style.Bold; set { _style.Bold = value; Invalidate(); } }
     public float LineSpacing { get => _style.LineSpacing; set { _style.LineSpacing = value; Invalidate(); } }
-    public FontFamily Family { get => _style.Family; set { _style.Family = value; Invalidate(); } }
+    /// <summary>The run's faces unless set; read once the label is attached.</summary>
+    public FontFamily Family { get => _style.Family ??= Services.Fonts; set { _style.Family = value; Invalidate(); } }
 
     /// <summary>Number of lines after the last layout; call <see cref="ForceLayout"/> first after a change.</summary>
     public int LineCount { get { EnsureLayout(); return _layout.LineCount; } }
@@ -63,6 +64,7 @@ public sealed class Label : Graphic
         var size = Rect.LocalRect;
         if (!_dirty && size.Width == _laidOutWidth && size.Height == _laidOutHeight) return;
         _style.Color = Color;
+        _style.Family ??= Services.Fonts;
         _layout.Layout(_text, _style, size.Width, size.Height);
         _laidOutWidth = size.Width;
         _laidOutHeight = size.Height;

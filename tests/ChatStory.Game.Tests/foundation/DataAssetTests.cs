@@ -3,6 +3,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
+using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 
 namespace ChatStory.Game.Tests.Foundation;
@@ -18,30 +19,25 @@ public sealed class Nobody : DataAssetBaseSingleton<Nobody>;
 
 public sealed class DataAssetTests : IDisposable
 {
-    private readonly GameTestHost _game = new();
     private readonly string _content = Directory.CreateTempSubdirectory("chatstory-assets-").FullName;
-    private readonly List<string> _log = new();
+    private readonly GameTestHost _game;
 
+    /// <summary>A run over a small content folder of its own.</summary>
     public DataAssetTests()
     {
-        Log.LineWritten += Capture;
         Write("data/Lonely/only.json", """{"Value": 7}""");
         Write("data/Twins/a.json", "{}");
         Write("data/Twins/b.json", "{}");
-        Resources.ContentRoot = _content;
-        Lonely.ResetForNewRun();
-        Twins.ResetForNewRun();
-        Nobody.ResetForNewRun();
+        _game = new GameTestHost(new Dictionary<string, string?> { [SettingKeys.ContentRoot] = _content });
     }
 
     public void Dispose()
     {
-        Log.LineWritten -= Capture;
         _game.Dispose();
         Directory.Delete(_content, recursive: true);
     }
 
-    private void Capture(LogLevel level, string line) => _log.Add(line);
+    private IReadOnlyList<string> _log => _game.LogLines;
 
     private void Write(string path, string text)
     {
@@ -68,7 +64,7 @@ public sealed class DataAssetTests : IDisposable
     public void After_quitting_a_data_asset_singleton_answers_none_with_a_warning()
     {
         Assert.NotNull(Lonely.GetInstance());
-        ContentLoader.Current.Quit();
+        _game.Services.Content.Quit();
         Assert.Null(Lonely.GetInstance());
         Assert.Contains($"[Singleton] Instance '{typeof(Lonely).FullName}' already destroyed. Returning null.", _log);
     }
@@ -79,8 +75,8 @@ public sealed class DataAssetTests : IDisposable
         Write("data/LevelData/broken.json", "{ not json");
         Write("data/LevelData/odd.json", """{"LevelNumber": "three", "LevelName": "Odd", "Unknown": 1}""");
 
-        Assert.Null(ContentLoader.Current.Load<LevelData>("LevelData/broken"));
-        var odd = ContentLoader.Current.Load<LevelData>("LevelData/odd")!;
+        Assert.Null(_game.Services.Content.Load<LevelData>("LevelData/broken"));
+        var odd = _game.Services.Content.Load<LevelData>("LevelData/odd")!;
         Assert.Equal(("Odd", 0), (odd.LevelName, odd.LevelNumber));
         Assert.Contains(_log, l => l.Contains("LevelData/broken") && l.Contains("damaged"));
         Assert.Contains(_log, l => l.Contains("LevelNumber"));
@@ -104,7 +100,7 @@ public sealed class LevelPackTests : IDisposable
     public void A_pack_starts_at_level_one_and_an_unnamed_pack_is_the_main_one()
     {
         Assert.Equal(1, Pack("vip1").LastOpenLevel);
-        Prefs.Current.SetInt("main_pack_last_open_level", 4);
+        _game.Services.Prefs.SetInt("main_pack_last_open_level", 4);
         var unnamed = Pack("");
         Assert.Equal(("main", 4), (unnamed.PackName, unnamed.LastOpenLevel));
     }
@@ -114,16 +110,16 @@ public sealed class LevelPackTests : IDisposable
     {
         var pack = Pack("main");
         pack.SetLastOpenLevel(17);
-        Assert.Equal(17, Prefs.Current.GetInt("main_pack_last_open_level", 0));
+        Assert.Equal(17, _game.Services.Prefs.GetInt("main_pack_last_open_level", 0));
         Assert.False(File.Exists(_game.DataFile("prefs.json")));
-        Prefs.Current.Save();
+        _game.Services.Prefs.Save();
         Assert.Contains("main_pack_last_open_level", File.ReadAllText(_game.DataFile("prefs.json")));
     }
 
     [Fact]
     public void Starting_data_from_a_level_stores_it_even_below_the_open_level_and_flushes()
     {
-        Prefs.Current.SetInt("main_pack_last_open_level", 9);
+        _game.Services.Prefs.SetInt("main_pack_last_open_level", 9);
         var config = new GameConfig { _mainLevelDataBase = Pack("main"), _startLevelNumber = 5 };
         config.StartDataFromLevel();
         Assert.Equal(5, Prefs.Open(_game.Data).GetInt("main_pack_last_open_level", 0));
@@ -132,21 +128,17 @@ public sealed class LevelPackTests : IDisposable
     [Fact]
     public void The_game_config_switches_the_log_and_turns_test_mode_off_outside_the_editor()
     {
-        bool wasEnabled = Log.Enabled;
-        try
-        {
-            var config = new GameConfig { IsTestMode = true, LogEnabledAtBuild = false };
-            config.OnEnable();
-            Assert.False(config.IsTestMode);
-            Assert.False(Log.Enabled);
-        }
-        finally { Log.Enabled = wasEnabled; }
+        var config = new GameConfig { IsTestMode = true, LogEnabledAtBuild = false };
+        config.OnEnable();
+        Assert.False(config.IsTestMode);
+        Assert.False(_game.Services.Log.Enabled);
     }
 
     [Fact]
     public void The_main_pack_and_config_in_content_load_with_every_level_and_picture()
     {
-        var config = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig")!;
+        using var shipped = new GameTestHost();
+        var config = shipped.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!;
         var pack = config._mainLevelDataBase!;
         Assert.Equal("main", pack.PackName);
         Assert.True(pack.Levels.Count >= 12);
@@ -154,7 +146,7 @@ public sealed class LevelPackTests : IDisposable
         {
             Assert.False(string.IsNullOrEmpty(level.LevelJson?.Text), level.AssetPath);
             Assert.NotNull(level.CharacterTemplate);
-            Assert.NotNull(_game.World.Resources.LoadTexture(level.CharacterTemplate!.Name));
+            Assert.NotNull(shipped.World.Resources.LoadTexture(level.CharacterTemplate!.Name));
         }
     }
 }

@@ -8,23 +8,17 @@ namespace ChatStory.Game.Tests.Foundation;
 public sealed class PopupDialogueBoxTests : IDisposable
 {
     private readonly GameTestHost _game = new(screenWidth: 1080, screenHeight: 1920);
-    private readonly List<string> _log = new();
     private readonly PopupDialogueBox _popup;
 
     public PopupDialogueBoxTests()
     {
-        Log.LineWritten += Capture;
         _popup = _game.World.Instantiate(PopupTemplate.Template);
         _game.Host.Step();
     }
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Capture;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
-    private void Capture(LogLevel level, string line) => _log.Add(line);
+    private IReadOnlyList<string> _log => _game.LogLines;
 
     private static Label LabelOf(Button b) => b.GameObject.GetComponentInChildren<Label>()!;
 

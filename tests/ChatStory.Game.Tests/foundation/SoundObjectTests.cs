@@ -23,7 +23,7 @@ public sealed class SoundObjectTests : IDisposable
 
     private SoundData Sound(float multiplier = 1, bool loop = false, params string[] clips) => new()
     {
-        SoundClipList = (clips.Length == 0 ? ["sounds/pop"] : clips).Select(c => AudioClip.Load(c)!).ToList(),
+        SoundClipList = (clips.Length == 0 ? ["sounds/pop"] : clips).Select(c => _game.World.Resources.LoadClip(c)!).ToList(),
         SoundSettingVolume = _effects,
         IsLoop = loop,
         Multiplier = multiplier,
@@ -98,8 +98,8 @@ public sealed class SoundObjectTests : IDisposable
     {
         var sound = Speaker(Sound(0.5f), withSource: false);
         var warnings = new List<string>();
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
+        _game.Services.Log.Enabled = true;
+        _game.Services.Log.LineWritten += OnLine;
         try
         {
             sound.Play();
@@ -113,10 +113,10 @@ public sealed class SoundObjectTests : IDisposable
             Assert.Equal(1, Device.ActiveVoices);
             Assert.Contains(warnings, w => w.Contains("no audio source to fade"));
 
-            _game.Host.RunFor(AudioClip.Load("sounds/pop")!.Length + 0.1f);
+            _game.Host.RunFor(_game.World.Resources.LoadClip("sounds/pop")!.Length + 0.1f);
             Assert.Equal(0, Device.ActiveVoices);
         }
-        finally { Log.LineWritten -= OnLine; }
+        finally { _game.Services.Log.LineWritten -= OnLine; }
 
         void OnLine(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
     }
@@ -128,15 +128,15 @@ public sealed class SoundObjectTests : IDisposable
     {
         var sound = Speaker(hasData ? new SoundData { SoundSettingVolume = _effects } : null);
         string? warning = null;
-        Log.Enabled = true;
-        Log.LineWritten += OnLine;
+        _game.Services.Log.Enabled = true;
+        _game.Services.Log.LineWritten += OnLine;
         try
         {
             sound.Play();
             sound.FadeIn(0.5f);
             _game.Host.RunFor(0.2f);
         }
-        finally { Log.LineWritten -= OnLine; }
+        finally { _game.Services.Log.LineWritten -= OnLine; }
 
         Assert.Equal(0, Device.ActiveVoices);
         Assert.NotNull(warning);
@@ -220,7 +220,7 @@ public sealed class SoundObjectTests : IDisposable
     {
         var sound = Speaker(Sound(0.8f, loop: true, "sounds/pop"));
         var source = SourceOf(sound);
-        source.Clip = AudioClip.Load("sounds/win"); // a one-off of 0.8 s left playing on the source
+        source.Clip = _game.World.Resources.LoadClip("sounds/win"); // a one-off of 0.8 s left playing on the source
         source.Play();
 
         sound.FadeIn(3);
@@ -289,12 +289,12 @@ public sealed class SoundObjectTests : IDisposable
     [MemberData(nameof(GameSounds))]
     public void The_game_sounds_load_with_real_clips_and_the_shared_effects_setting(string path)
     {
-        var data = ContentLoader.Current.Load<SoundData>(path);
+        var data = _game.Services.Content.Load<SoundData>(path);
 
         Assert.NotNull(data);
         var clip = Assert.Single(data.SoundClipList);
         Assert.InRange(clip.Length, 0.01f, 5f);
-        Assert.Same(ContentLoader.Current.Load<SoundSettingVolume>(SoundPaths.EffectsVolume), data.SoundSettingVolume);
+        Assert.Same(_game.Services.Content.Load<SoundSettingVolume>(SoundPaths.EffectsVolume), data.SoundSettingVolume);
         Assert.Equal(SoundType.Effect, data.SoundType);
         Assert.InRange(data.Multiplier, 0.1f, 1f);
     }
@@ -302,10 +302,10 @@ public sealed class SoundObjectTests : IDisposable
     [Fact]
     public void Every_sound_asset_in_content_is_one_the_game_names_and_both_settings_start_full()
     {
-        var names = ContentLoader.Current.LoadAll<SoundData>().Select(d => d.AssetPath);
+        var names = _game.Services.Content.LoadAll<SoundData>().Select(d => d.AssetPath);
 
         Assert.Equal(GameSoundPaths.Order(), names.Order());
-        Assert.Equal(1f, ContentLoader.Current.Load<SoundSettingVolume>(SoundPaths.EffectsVolume)!.Value);
-        Assert.Equal(1f, ContentLoader.Current.Load<SoundSettingVolume>(SoundPaths.MusicVolume)!.Value);
+        Assert.Equal(1f, _game.Services.Content.Load<SoundSettingVolume>(SoundPaths.EffectsVolume)!.Value);
+        Assert.Equal(1f, _game.Services.Content.Load<SoundSettingVolume>(SoundPaths.MusicVolume)!.Value);
     }
 }

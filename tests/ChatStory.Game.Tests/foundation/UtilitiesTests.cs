@@ -21,8 +21,8 @@ public sealed class UtilitiesTests : IDisposable
         (string text, TimeSpan duration) shown = default;
         void OnLine(LogLevel _, string line) => lines.Add(line);
         void OnToast(string text, TimeSpan duration) => shown = (text, duration);
-        Log.LineWritten += OnLine;
-        Shell.ToastRequested += OnToast;
+        _game.Services.Log.LineWritten += OnLine;
+        _game.Services.Shell.ToastRequested += OnToast;
         try
         {
             if (isLong) toast.ShowLongToast("Saved!");
@@ -30,8 +30,8 @@ public sealed class UtilitiesTests : IDisposable
         }
         finally
         {
-            Log.LineWritten -= OnLine;
-            Shell.ToastRequested -= OnToast;
+            _game.Services.Log.LineWritten -= OnLine;
+            _game.Services.Shell.ToastRequested -= OnToast;
         }
         Assert.Contains(logLine, lines);
         Assert.Equal(("Saved!", TimeSpan.FromSeconds(seconds)), shown);
@@ -41,10 +41,8 @@ public sealed class UtilitiesTests : IDisposable
     public void A_link_opens_through_the_launcher()
     {
         var launched = new List<string>();
-        var previous = Shell.Launcher;
-        Shell.Launcher = start => { launched.AddRange(start.ArgumentList); return true; };
-        try { new GameObject("Link").AddComponent<OpenLink>().OpenLinkWithBtn("https://example.org/terms"); }
-        finally { Shell.Launcher = previous; }
+        _game.Services.Shell.Launcher = start => { launched.AddRange(start.ArgumentList); return true; };
+        new GameObject("Link").AddComponent<OpenLink>().OpenLinkWithBtn("https://example.org/terms");
         Assert.Contains("https://example.org/terms", launched);
     }
 }

@@ -14,7 +14,7 @@ public class CurrencyControllerTests
         Assert.False(QX_CurrencyController.DebitBalance(150));
 
         Assert.Equal(100, QX_CurrencyController.GetWallet());
-        Assert.False(EncryptedPrefs.Current.HasKey("Coins"));
+        Assert.False(game.Services.EncryptedPrefs.HasKey("Coins"));
         Assert.Empty(events.Raised);
     }
 

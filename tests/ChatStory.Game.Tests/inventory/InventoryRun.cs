@@ -1,4 +1,3 @@
-using System.Reflection;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Platform.Diagnostics;
@@ -7,20 +6,15 @@ using ChatStory.Platform.Objects;
 namespace ChatStory.Game.Tests.Inventory;
 
 /// <summary>
-/// A fresh run for inventory tests: the singletons forgotten (they outlive a test's world), the game log on
-/// and collected, and short ways to start the inventory manager and read the inventory file.
+/// A fresh run for inventory tests: the game log on and collected, and short ways to start the inventory
+/// manager and read the inventory file.
 /// </summary>
 internal sealed class InventoryRun : IDisposable
 {
-    private readonly List<string> _log = new();
-    private readonly bool _logWasEnabled = Log.Enabled;
-
     public InventoryRun()
     {
-        ForgetSingletons();
         Game = new GameTestHost();
-        Log.Enabled = true;
-        Log.LineWritten += Collect;
+        Game.Services.Log.Enabled = true;
     }
 
     public GameTestHost Game { get; }
@@ -38,30 +32,11 @@ internal sealed class InventoryRun : IDisposable
     {
         Game.World.Destroy(running.GameObject);
         Game.Host.Step();
-        ForgetSingletons();
         return StartManager();
     }
 
     public bool Logged(params string[] parts) =>
-        _log.Any(line => parts.All(part => line.Contains(part, StringComparison.Ordinal)));
+        Game.LogLines.Any(line => parts.All(part => line.Contains(part, StringComparison.Ordinal)));
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Collect;
-        Log.Enabled = _logWasEnabled;
-        Game.Dispose();
-        ForgetSingletons();
-    }
-
-    private void Collect(LogLevel level, string text) => _log.Add(text);
-
-    private static void ForgetSingletons()
-    {
-        Forget<InventoryManager>();
-        Forget<SaveDataManager>();
-        Forget<PersistentData>();
-    }
-
-    private static void Forget<T>() where T : PersistentBaseSingleton<T> =>
-        typeof(PersistentBaseSingleton<T>).GetField("_instance", BindingFlags.Static | BindingFlags.NonPublic)!.SetValue(null, null);
+    public void Dispose() => Game.Dispose();
 }

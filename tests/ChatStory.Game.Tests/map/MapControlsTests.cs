@@ -31,13 +31,13 @@ public sealed class MapControlsTests
 
         run.Click(dialogue._buttonList[0]); // No
         Assert.Contains("no", run.LogLines);
-        Assert.False(Shell.IsQuitRequested);
+        Assert.False(run.Game.Services.Shell.IsQuitRequested);
 
         run.Host.RunFor(0.6f);
         run.Host.PressBack();
         run.Host.RunFor(0.6f);
         run.Click(dialogue._buttonList[1]); // Yes
-        Assert.True(Shell.IsQuitRequested);
+        Assert.True(run.Game.Services.Shell.IsQuitRequested);
     }
 
     [Fact]

@@ -15,16 +15,13 @@ namespace ChatStory.Game.Tests.Map;
 /// </summary>
 internal sealed class MapRun : IDisposable
 {
-    private readonly bool _loaderWasFirstOpen = SceneLoader.IsFirstOpen;
     private double _loadedAt;
 
     public MapRun(int lastOpenLevel = 1, float screenWidth = 720, float screenHeight = 1280, Action<LevelDataBase>? prepare = null)
     {
-        Plaque.FisrtOpen = true;
-        SceneLoader.IsFirstOpen = false;
         Game = new GameTestHost(screenWidth: screenWidth, screenHeight: screenHeight);
-        Log.LineWritten += Capture;
-        Pack = ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
+        SceneLoader.IsFirstOpen = false;
+        Pack = Game.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
         Pack.SetLastOpenLevel(lastOpenLevel);
         prepare?.Invoke(Pack);
         LoadMap();
@@ -34,7 +31,7 @@ internal sealed class MapRun : IDisposable
     public HeadlessHost Host => Game.Host;
     public World World => Game.World;
     public LevelDataBase Pack { get; }
-    public List<string> LogLines { get; } = new();
+    public IReadOnlyList<string> LogLines => Game.LogLines;
 
     public UIManager Map => UIManager.GetInstance()!;
     public StartLevelPopUp PopUp => Map._startLevelParent.GetComponent<StartLevelPopUp>()!;
@@ -64,18 +61,9 @@ internal sealed class MapRun : IDisposable
 
     public static Button LockButton(Plaque tile) => tile._lockParent.GetComponentInChildren<Button>(includeInactive: true)!;
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Capture;
-        Game.Dispose();
-        Plaque.FisrtOpen = true;
-        SceneLoader.IsFirstOpen = _loaderWasFirstOpen;
-        Shell.ClearQuitRequest();
-    }
+    public void Dispose() => Game.Dispose();
 
     private static bool CharacterShown(Plaque tile) => tile._charParent.Children.Count == 1 && tile._charParent.Children[0].ActiveSelf;
-
-    private void Capture(LogLevel level, string line) => LogLines.Add(line);
 }
 
 internal static class TreeSearch

@@ -18,15 +18,14 @@ internal sealed class CurtainRun : IDisposable
 
     public CurtainRun(bool firstOpen, bool newLoading = true)
     {
-        SceneLoader.IsFirstOpen = firstOpen;
         Game = new GameTestHost(newLoading ? null : new Dictionary<string, string?> { [SplashTemplate.UseNewLoadingSetting] = "false" });
+        SceneLoader.IsFirstOpen = firstOpen;
         Game.World.Scenes.SceneLoaded += OnSceneLoaded;
-        Log.LineWritten += OnLine;
     }
 
     public GameTestHost Game { get; }
     public List<(string Scene, double At)> Loads { get; } = new();
-    public List<string> Lines { get; } = new();
+    public IReadOnlyList<string> Lines => Game.LogLines;
 
     public SceneLoader Loader => SceneLoader.GetInstance()!;
     public double Now => Game.World.Time.Time;
@@ -70,14 +69,7 @@ internal sealed class CurtainRun : IDisposable
 
     private void OnSceneLoaded(string scene) => Loads.Add((scene, Now));
 
-    private void OnLine(LogLevel level, string line) => Lines.Add(line);
-
-    public void Dispose()
-    {
-        Log.LineWritten -= OnLine;
-        Game.Dispose();
-        SceneLoader.IsFirstOpen = false;
-    }
+    public void Dispose() => Game.Dispose();
 }
 
 public sealed class SceneLoaderTests
@@ -207,7 +199,7 @@ public sealed class SceneLoaderTests
         });
         run.Start(ProgressiveScene.Name);
         run.RunUntilOpen();
-        Prefs.Current.SetInt("loader_probe", 7);
+        run.Game.Services.Prefs.SetInt("loader_probe", 7);
 
         run.Loader.CloseLoadingSplash(next);
         run.RunUntilLoaded(next.ToString());

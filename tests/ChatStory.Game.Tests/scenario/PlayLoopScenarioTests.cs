@@ -21,18 +21,11 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
     public PlayLoopScenarioTests()
     {
-        SceneLoader.IsFirstOpen = true;
-        Plaque.FisrtOpen = true;
         _game = new GameTestHost();
         _game.World.Services.Random.Seed(20261223);
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        SceneLoader.IsFirstOpen = false;
-        Plaque.FisrtOpen = true;
-    }
+    public void Dispose() => _game.Dispose();
 
     private World World => _game.World;
 
@@ -50,7 +43,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
         var saved = JsonConverter.Deserialize<InventorySaveData>(File.ReadAllText(_game.DataFile("Inventory.txt")))!;
         Assert.Equal(1020, saved.CoinValue);
-        Assert.Equal(2, Prefs.Current.GetInt("main_pack_last_open_level", 0));
+        Assert.Equal(2, _game.Services.Prefs.GetInt("main_pack_last_open_level", 0));
         Assert.Contains(_game.Analytics, e => e.Name == "level_1_success");
 
         // Back on the map: the flush before the load put the new level on disk, and level 2 plays its unlock.
@@ -77,7 +70,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
         Assert.False(chat._winBanner.ActiveSelf);
         Assert.Equal(1000, InventoryManager.GetInstance()!.Inventory.CoinValue);
-        Assert.Equal(1, Prefs.Current.GetInt("main_pack_last_open_level", 1));
+        Assert.Equal(1, _game.Services.Prefs.GetInt("main_pack_last_open_level", 1));
         Assert.False(PersistentData.GetInstance()!.NewMainLevelIsUnlocked);
         Assert.Contains(_game.Analytics, e => e.Name == "level_1_failed");
 

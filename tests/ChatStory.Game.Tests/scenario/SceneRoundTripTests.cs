@@ -12,8 +12,8 @@ public sealed class SceneRoundTripTests : IDisposable
 
     public SceneRoundTripTests()
     {
-        SceneLoader.IsFirstOpen = false;
         _game = new GameTestHost();
+        SceneLoader.IsFirstOpen = false;
     }
 
     public void Dispose() => _game.Dispose();

@@ -17,15 +17,12 @@ namespace ChatStory.Game.Tests.Story;
 /// </summary>
 internal sealed class ChatRun : IDisposable
 {
-    private readonly List<string> _log = new();
-
     public ChatRun(string levelJson, int curLevel = 1, int lastOpenLevel = 1, int levelCount = 3, int reward = 50,
         bool choosePack = true, DateTime? clock = null, Action? beforeScene = null)
     {
         Game = new GameTestHost();
-        Log.LineWritten += Collect;
         var now = clock ?? new DateTime(2024, 5, 17, 14, 5, 0);
-        LocalClock.Source = () => now;
+        Game.Services.Clock.Source = () => now;
         SceneLoader.IsFirstOpen = false;
         Pack = new LevelDataBase { PackName = LevelDataBase.MainPackName, LastOpenLevel = lastOpenLevel, CurLevel = curLevel };
         for (int i = 1; i <= levelCount; i++)
@@ -84,17 +81,11 @@ internal sealed class ChatRun : IDisposable
     /// <summary>Runs until the reply buttons are offered and can be pressed; false if they never come.</summary>
     public bool WaitForChoices(float maxSeconds = 10) => Game.Host.RunUntil(() => ChoicesShown && CurtainOpen, maxSeconds);
 
-    public bool Logged(string part) => _log.Any(line => line.Contains(part, StringComparison.Ordinal));
+    public bool Logged(string part) => Game.LogLines.Any(line => line.Contains(part, StringComparison.Ordinal));
 
-    public int LoggedCount(string line) => _log.Count(l => l == line);
+    public int LoggedCount(string line) => Game.LogLines.Count(l => l == line);
 
-    public void Dispose()
-    {
-        Log.LineWritten -= Collect;
-        Game.Dispose();
-    }
-
-    private void Collect(LogLevel level, string text) => _log.Add(text);
+    public void Dispose() => Game.Dispose();
 }
 
 /// <summary>Small level files for the play tests.</summary>

@@ -135,7 +135,7 @@ public sealed class ChatScreenTests
     public void The_test_elements_button_shows_only_in_test_mode_and_toggles_the_group(bool testMode)
     {
         using var run = new ChatRun(ChatGraphs.Coffee,
-            beforeScene: () => ContentLoader.Current.Load<GameConfig>("GameConfig/GameConfig")!.IsTestMode = testMode);
+            beforeScene: () => World.Current.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!.IsTestMode = testMode);
         var toggle = run.Ui._showHideTestElementButton;
         var group = run.Ui._testElementParentObj;
         Assert.Equal(testMode, toggle.ActiveSelf);

@@ -87,7 +87,7 @@ public sealed class ChatStoryControllerTests
         Assert.Equal(pays ? 1050 : 1000, run.Inventory.CoinValue);
         Assert.Equal(pays ? $"You earned 50 coins" : EndBanners.RewardAlreadyCollected, run.Controller.levelRewardTxt.Text);
         Assert.Equal(lastOpenAfter, run.Pack.LastOpenLevel);
-        Assert.Equal(pays ? lastOpenAfter : 0, Prefs.Current.GetInt("main_pack_last_open_level", 0));
+        Assert.Equal(pays ? lastOpenAfter : 0, run.Game.Services.Prefs.GetInt("main_pack_last_open_level", 0));
         Assert.Equal(pays, PersistentData.GetInstance()!.NewMainLevelIsUnlocked);
         if (!pays)
         {
@@ -252,7 +252,7 @@ public sealed class ChatStoryControllerTests
     public void Without_a_chosen_pack_the_main_packs_newest_open_level_is_played_and_kept_for_playing_again()
     {
         using var run = new ChatRun(ChatGraphs.Coffee, choosePack: false,
-            beforeScene: () => Prefs.Current.SetInt("main_pack_last_open_level", 2));
+            beforeScene: () => Platform.Objects.World.Current.Services.Prefs.SetInt("main_pack_last_open_level", 2));
         Assert.True(run.Logged("no pack was chosen; playing level 2 of the main pack"));
         Assert.True(run.WaitForChoices());
         Assert.Equal("Level 2", run.Ui._levelNumber.Text);

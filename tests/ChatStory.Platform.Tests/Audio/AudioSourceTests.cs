@@ -4,11 +4,12 @@ using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.Tests.Audio;
 
-[Collection("World")]
 public sealed class AudioSourceTests : IDisposable
 {
     private readonly ContentFixture _content = new();
-    private readonly HeadlessHost _host = new(step: 0.1f);
+    private readonly HeadlessHost _host;
+
+    public AudioSourceTests() => _host = _content.Host(step: 0.1f);
 
     public void Dispose()
     {
@@ -20,7 +21,7 @@ public sealed class AudioSourceTests : IDisposable
     public void A_clip_plays_for_its_length_pauses_and_loops_when_asked()
     {
         _content.Wav("sounds/pop", 0.5f);
-        var clip = AudioClip.Load("sounds/pop")!;
+        var clip = _host.World.Resources.LoadClip("sounds/pop")!;
         Assert.Equal(0.5f, clip.Length, 3);
         var source = new GameObject("speaker").AddComponent<AudioSource>();
         source.Clip = clip;
@@ -47,7 +48,7 @@ public sealed class AudioSourceTests : IDisposable
     public void A_missing_or_damaged_sound_loads_as_nothing()
     {
         _content.Text("sounds/bad.wav", "not a wave file");
-        Assert.Null(AudioClip.Load("sounds/none"));
-        Assert.Null(AudioClip.Load("sounds/bad"));
+        Assert.Null(_host.World.Resources.LoadClip("sounds/none"));
+        Assert.Null(_host.World.Resources.LoadClip("sounds/bad"));
     }
 }

@@ -1,18 +1,17 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using ChatStory.Platform.Device;
-using ChatStory.Platform.Tests.Settings;
 using ChatStory.Platform.Tests.Storage;
 
 namespace ChatStory.Platform.Tests.Device;
 
-[Collection(RunWideState.Name)]
 public sealed class ShellTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _launched = [];
     private readonly LogCapture _log = new();
+    private readonly Shell _shell = new();
 
-    public ShellTests() => Shell.Launcher = command =>
+    public ShellTests() => _shell.Launcher = command =>
     {
         _launched.Add(command);
         return true;
@@ -24,7 +23,7 @@ public sealed class ShellTests : IDisposable
     [InlineData("mailto:support@example.com?subject=Support%201.0.0%20FTS7%20Pixel%207&body=Write%20any")]
     public void Web_and_mail_addresses_go_to_the_system_launcher_as_one_argument_without_a_shell(string url)
     {
-        Assert.True(Shell.OpenUrl(url));
+        Assert.True(_shell.OpenUrl(url));
 
         ProcessStartInfo command = Assert.Single(_launched);
         Assert.False(command.UseShellExecute);
@@ -41,7 +40,7 @@ public sealed class ShellTests : IDisposable
     [InlineData("")]
     public void Anything_else_is_refused_and_logged(string url)
     {
-        Assert.False(Shell.OpenUrl(url));
+        Assert.False(_shell.OpenUrl(url));
 
         Assert.Empty(_launched);
         Assert.True(_log.Has("Refused to open"));
@@ -50,32 +49,25 @@ public sealed class ShellTests : IDisposable
     [Fact]
     public void A_launcher_that_fails_returns_false()
     {
-        Shell.Launcher = _ => throw new Win32Exception("xdg-open not found");
+        _shell.Launcher = _ => throw new Win32Exception("xdg-open not found");
 
-        Assert.False(Shell.OpenUrl("https://example.com/"));
+        Assert.False(_shell.OpenUrl("https://example.com/"));
         Assert.True(_log.Has("could not be handed to the system", "xdg-open not found"));
     }
 
     [Fact]
-    public void Quit_is_raised_once_and_can_be_cleared_for_the_next_run()
+    public void Quit_is_raised_once_per_run()
     {
         int raised = 0;
         void Count() => raised++;
-        Shell.QuitRequested += Count;
-        try
-        {
-            Shell.Quit();
-            Shell.Quit();
-            Assert.True(Shell.IsQuitRequested);
-            Assert.Equal(1, raised);
+        _shell.QuitRequested += Count;
 
-            Shell.ClearQuitRequest();
-            Assert.False(Shell.IsQuitRequested);
-        }
-        finally
-        {
-            Shell.QuitRequested -= Count;
-        }
+        _shell.Quit();
+        _shell.Quit();
+
+        Assert.True(_shell.IsQuitRequested);
+        Assert.Equal(1, raised);
+        Assert.False(new Shell().IsQuitRequested);
     }
 
     [Theory]
@@ -85,23 +77,18 @@ public sealed class ShellTests : IDisposable
     {
         var toasts = new List<(string, TimeSpan)>();
         void Show(string message, TimeSpan duration) => toasts.Add((message, duration));
-        Shell.ToastRequested += Show;
+        _shell.ToastRequested += Show;
         try
         {
-            Shell.ShowToast("Press back again to exit", longDuration);
+            _shell.ShowToast("Press back again to exit", longDuration);
         }
         finally
         {
-            Shell.ToastRequested -= Show;
+            _shell.ToastRequested -= Show;
         }
 
         Assert.Equal(("Press back again to exit", TimeSpan.FromSeconds(seconds)), Assert.Single(toasts));
     }
 
-    public void Dispose()
-    {
-        Shell.Launcher = ExternalLauncher.Start;
-        Shell.ClearQuitRequest();
-        _log.Dispose();
-    }
+    public void Dispose() => _log.Dispose();
 }

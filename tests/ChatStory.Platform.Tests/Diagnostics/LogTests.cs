@@ -2,26 +2,28 @@ using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Platform.Tests.Diagnostics;
 
-[Collection("World")]
 public sealed class LogTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("chatstory-log-").FullName;
+    private readonly GameLog _log = new() { WriteToStderr = false };
 
     public void Dispose()
     {
-        Log.DetachFile();
+        _log.Dispose();
         Directory.Delete(_folder, recursive: true);
     }
 
-    // Switching the log off is left to the game's tests, which run one at a time: tests here capture log lines in parallel.
     [Fact]
     public void Lines_reach_the_file_without_colour_tags()
     {
         var file = Path.Combine(_folder, "chatstory.log");
-        Log.AttachFile(file);
-        Log.Info("<color=green>sync done</color>");
-        Log.Fault("a component threw");
-        Log.DetachFile();
+        _log.AttachFile(file);
+        using (Log.Bind(_log))
+        {
+            Log.Info("<color=green>sync done</color>");
+            Log.Fault("a component threw");
+        }
+        _log.DetachFile();
 
         var text = File.ReadAllText(file);
         Assert.Contains("[info] sync done", text);
@@ -33,13 +35,37 @@ public sealed class LogTests : IDisposable
     public void A_grown_log_is_moved_aside_at_start_up()
     {
         var file = Path.Combine(_folder, "chatstory.log");
-        File.WriteAllText(file, new string('x', (int)Log.MaxFileBytes + 10));
-        Log.AttachFile(file);
-        Log.Info("fresh start");
-        Log.DetachFile();
+        File.WriteAllText(file, new string('x', (int)GameLog.MaxFileBytes + 10));
+        _log.AttachFile(file);
+        _log.Info("fresh start");
+        _log.DetachFile();
 
-        Assert.True(new FileInfo(file + ".1").Length > Log.MaxFileBytes);
+        Assert.True(new FileInfo(file + ".1").Length > GameLog.MaxFileBytes);
         Assert.Contains("fresh start", File.ReadAllText(file));
         Assert.True(new FileInfo(file).Length < 1000);
+    }
+
+    [Fact]
+    public void Two_runs_side_by_side_keep_their_lines_apart_and_a_switched_off_log_keeps_only_faults()
+    {
+        var mine = new List<string>();
+        var other = new GameLog { WriteToStderr = false, Enabled = false };
+        var others = new List<string>();
+        _log.LineWritten += (_, line) => mine.Add(line);
+        other.LineWritten += (_, line) => others.Add(line);
+
+        using (Log.Bind(_log)) Log.Info("mine");
+        var elsewhere = Task.Run(() =>
+        {
+            using (Log.Bind(other))
+            {
+                Log.Info("quiet");
+                Log.Fault("loud");
+            }
+        });
+        elsewhere.Wait();
+
+        Assert.Equal(["mine"], mine);
+        Assert.Equal(["loud"], others);
     }
 }

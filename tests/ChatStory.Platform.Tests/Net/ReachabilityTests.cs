@@ -1,10 +1,8 @@
 using System.Net.NetworkInformation;
 using ChatStory.Platform.Net;
-using ChatStory.Platform.Tests.Settings;
 
 namespace ChatStory.Platform.Tests.Net;
 
-[Collection(RunWideState.Name)]
 public sealed class ReachabilityTests
 {
     private sealed class FakeInterface(NetworkInterfaceType type, OperationalStatus status) : NetworkInterface
@@ -32,16 +30,6 @@ public sealed class ReachabilityTests
         Assert.Equal(expected, Reachability.FromInterfaces(interfaces));
 
     [Fact]
-    public void Forced_offline_is_not_reachable_whatever_the_interfaces()
-    {
-        try
-        {
-            Reachability.ForceOffline = true;
-            Assert.Equal(NetworkReachability.NotReachable, Reachability.Current);
-        }
-        finally
-        {
-            Reachability.ForceOffline = false;
-        }
-    }
+    public void Forced_offline_is_not_reachable_whatever_the_interfaces() =>
+        Assert.Equal(NetworkReachability.NotReachable, new Reachability { ForceOffline = true }.Current);
 }

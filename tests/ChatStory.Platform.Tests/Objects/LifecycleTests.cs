@@ -4,7 +4,6 @@ using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.Tests.Objects;
 
-[Collection("World")]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -117,7 +116,7 @@ public sealed class LifecycleTests : IDisposable
     {
         var lines = new List<string>();
         void Capture(LogLevel level, string line) => lines.Add(line);
-        Log.LineWritten += Capture;
+        _host.Services.Log.LineWritten += Capture;
         try
         {
             var parent = new GameObject("Canvas");
@@ -128,7 +127,7 @@ public sealed class LifecycleTests : IDisposable
             Assert.Equal(2, Calls.Count(c => c == "good.Update"));
             Assert.Contains(lines, l => l.Contains("Canvas/bad") && l.Contains("boom"));
         }
-        finally { Log.LineWritten -= Capture; }
+        finally { _host.Services.Log.LineWritten -= Capture; }
     }
 
     [Fact]

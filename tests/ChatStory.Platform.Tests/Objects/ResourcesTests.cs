@@ -4,11 +4,12 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.Objects;
 
-[Collection("World")]
 public sealed class ResourcesTests : IDisposable
 {
     private readonly ContentFixture _content = new();
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
+
+    public ResourcesTests() => _host = _content.Host();
 
     public void Dispose()
     {

@@ -3,7 +3,6 @@ using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.Tests.Objects;
 
-[Collection("World")]
 public sealed class SceneTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -91,7 +90,6 @@ public sealed class SceneTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class RootLayerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

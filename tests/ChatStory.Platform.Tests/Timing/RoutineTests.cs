@@ -5,7 +5,6 @@ using ChatStory.Platform.Timing;
 
 namespace ChatStory.Platform.Tests.Timing;
 
-[Collection("World")]
 public sealed class RoutineTests : IDisposable
 {
     private readonly HeadlessHost _host = new(step: 0.1f);
@@ -106,7 +105,6 @@ public sealed class RoutineTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class RoutineWebRequestTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -129,7 +127,8 @@ public sealed class RoutineWebRequestTests : IDisposable
         }
         caller.StartCoroutine(Ask());
 
-        Assert.True(_host.RunUntil(() => seen.done, maxSeconds: 600));
+        // The answer comes in real time, however fast the frames are stepped.
+        Assert.True(SpinWait.SpinUntil(() => { _host.Step(); return seen.done; }, TimeSpan.FromSeconds(10)));
         Assert.True(seen.networkError);
         Assert.Equal(mainThread, seen.thread);
     }

@@ -26,7 +26,6 @@ public sealed class EasingTests
     }
 }
 
-[Collection("World")]
 public sealed class TweenTests : IDisposable
 {
     private readonly HeadlessHost _host = new(step: 0.125f);

@@ -5,7 +5,6 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.UI;
 
-[Collection("World")]
 public sealed class InputTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

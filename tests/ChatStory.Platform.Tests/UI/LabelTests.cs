@@ -4,7 +4,6 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.UI;
 
-[Collection("World")]
 public sealed class LabelTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

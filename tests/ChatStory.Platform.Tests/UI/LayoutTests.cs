@@ -5,7 +5,6 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.UI;
 
-[Collection("World")]
 public sealed class LayoutTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -120,7 +119,6 @@ public sealed class LayoutTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class JustifyTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -154,7 +152,6 @@ public sealed class JustifyTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class ShrinkToFitTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -5,7 +5,6 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.UI;
 
-[Collection("World")]
 public sealed class ParticleAndAnimatorTests : IDisposable
 {
     private readonly HeadlessHost _host = new(step: 0.1f);

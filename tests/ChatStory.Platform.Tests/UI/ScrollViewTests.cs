@@ -5,7 +5,6 @@ using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.UI;
 
-[Collection("World")]
 public sealed class ScrollViewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -124,7 +123,6 @@ public sealed class ScrollViewTests : IDisposable
     }
 }
 
-[Collection("World")]
 public sealed class ScrollViewEdgeTests : IDisposable
 {
     private readonly HeadlessHost _host = new();

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using ChatStory.Platform.Audio;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Foundation.Content;
@@ -17,13 +18,19 @@ public sealed class ContentLoader
 
     private readonly Dictionary<string, DataAsset> _loaded = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, DataAsset?> _singletons = new();
     private readonly Func<string, Template> _templateFor;
+    private readonly GameServices _services;
+    private readonly Resources _resources;
+    private readonly HashSet<Type> _shutDown = new();
 
     /// <param name="templateFor">Makes the object template that a content path names.</param>
-    public ContentLoader(Func<string, Template> templateFor) => _templateFor = templateFor;
-
-    /// <summary>The run's loader; the game sets it up before its first scene.</summary>
-    public static ContentLoader Current { get; set; } = new(PictureTemplate.For);
+    public ContentLoader(GameServices services, Resources resources, Func<string, Template> templateFor)
+    {
+        _services = services;
+        _resources = resources;
+        _templateFor = templateFor;
+    }
 
     public IReadOnlyCollection<DataAsset> Loaded => _loaded.Values;
 
@@ -34,7 +41,7 @@ public sealed class ContentLoader
     public List<T> LoadAll<T>() where T : DataAsset
     {
         var all = new List<T>();
-        var folder = Path.Combine(Resources.ContentRoot, DataFolder, typeof(T).Name);
+        var folder = Path.Combine(_resources.ContentRoot, DataFolder, typeof(T).Name);
         if (!Directory.Exists(folder)) return all;
         foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
             if (Load<T>($"{typeof(T).Name}/{Path.GetFileNameWithoutExtension(file)}") is { } asset) all.Add(asset);
@@ -44,7 +51,7 @@ public sealed class ContentLoader
     /// <summary>The text of a content file ("levels/main/level_01.json"), or null (logged).</summary>
     public TextAsset? LoadText(string path)
     {
-        var file = Resources.ResolvePath(path, Path.GetExtension(path).Length > 0 ? "" : ".json");
+        var file = _resources.ResolvePath(path, Path.GetExtension(path).Length > 0 ? "" : ".json");
         if (file == null)
         {
             Log.Error($"Content text '{path}' not found");
@@ -64,10 +71,43 @@ public sealed class ContentLoader
         foreach (var asset in _loaded.Values.ToArray()) asset.OnApplicationQuit();
     }
 
+    /// <summary>The one asset of the type among the content, found on first use and kept loaded for the run.</summary>
+    internal T? SingletonOf<T>() where T : DataAsset
+    {
+        if (_shutDown.Contains(typeof(T)))
+        {
+            Log.Warning("[Singleton] Instance '" + typeof(T).FullName + "' already destroyed. Returning null.");
+            return null;
+        }
+        if (_singletons.TryGetValue(typeof(T), out var known) && known != null) return (T)known;
+        var found = LoadAll<T>();
+        if (found.Count == 0)
+        {
+            Log.Error("No instance of the scriptable object exists");
+            return null;
+        }
+        if (found.Count > 1)
+        {
+            Log.Error("More than one instance of the scriptable object exist");
+            return null;
+        }
+        found[0].KeepLoaded = true;
+        _singletons[typeof(T)] = found[0];
+        return found[0];
+    }
+
+    /// <summary>A singleton that heard of the quit or was destroyed: its type answers none for the rest of the run.</summary>
+    internal void ShutDownSingleton(DataAsset asset, bool unload)
+    {
+        _shutDown.Add(asset.GetType());
+        if (!unload || !_singletons.Remove(asset.GetType())) return;
+        if (_loaded.Remove(asset.AssetPath)) asset.OnDestroy();
+    }
+
     private DataAsset? Load(string path, Type type)
     {
         if (_loaded.TryGetValue(path, out var cached)) return type.IsInstanceOfType(cached) ? cached : WrongType(path, type, cached);
-        var file = Resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
+        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
         if (file == null)
         {
             Log.Error($"Data asset '{path}' not found under content/{DataFolder}");
@@ -82,6 +122,7 @@ public sealed class ContentLoader
         {
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.AssetPath = path;
+            asset.BelongTo(_services);
             using (var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
@@ -128,7 +169,7 @@ public sealed class ContentLoader
         if (typeof(DataAsset).IsAssignableFrom(type)) return Load(value.GetString()!, type);
         if (type == typeof(TextAsset)) return LoadText(value.GetString()!);
         if (typeof(Template).IsAssignableFrom(type)) return _templateFor(value.GetString()!);
-        if (type == typeof(AudioClip)) return AudioClip.Load(value.GetString()!);
+        if (type == typeof(AudioClip)) return _resources.LoadClip(value.GetString()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var element = type.GetGenericArguments()[0];

@@ -1,3 +1,6 @@
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Objects;
+
 namespace ChatStory.Game.Foundation.Content;
 
 /// <summary>
@@ -6,6 +9,13 @@ namespace ChatStory.Game.Foundation.Content;
 /// </summary>
 public abstract class DataAsset
 {
+    private GameServices? _services;
+
+    /// <summary>The services of the run that loaded it; an asset made in code belongs to the thread's run.</summary>
+    protected GameServices Services => _services ?? World.Current.Services;
+
+    internal void BelongTo(GameServices services) => _services = services;
+
     /// <summary>The asset's content path, "LevelData/main_01".</summary>
     public string AssetPath { get; internal set; } = "";
 

@@ -3,55 +3,64 @@ using ChatStory.Platform.Objects;
 namespace ChatStory.Game.Foundation;
 
 /// <summary>
-/// A scene singleton: one per scene, found through <see cref="GetInstance"/> and gone with its scene.
+/// A scene singleton: one per scene, found through <see cref="GetInstance"/> and gone with its scene. The instance
+/// is remembered by the world it lives in, so each run has its own.
 /// </summary>
 public abstract class BaseSingleton<T> : Component where T : BaseSingleton<T>
 {
-    protected static T? _instance;
+    public static T? GetInstance() => Find(World.Current);
 
-    public static T? GetInstance()
+    private static T? Find(World world)
     {
-        if (Singleton.IsNone(_instance)) _instance = World.Current.FindObjectOfType<T>();
-        return _instance;
+        var known = world.Singleton<T>();
+        if (known != null) return known;
+        var found = world.FindObjectOfType<T>();
+        world.SetSingleton(found);
+        return found;
     }
 
-    protected override void Awake()
+    protected override void Awake() => Find(World);
+
+    protected override void OnApplicationQuit() => Forget();
+
+    protected override void OnDestroy() => Forget();
+
+    private void Forget()
     {
-        if (Singleton.IsNone(_instance)) _instance = World.FindObjectOfType<T>();
+        if (World.Singleton<T>() == this) World.SetSingleton<T>(null);
     }
-
-    protected override void OnApplicationQuit() => _instance = null;
-
-    protected override void OnDestroy() => _instance = null;
 }
 
 /// <summary>
 /// A persistent singleton: once found it is kept across scene loads for the rest of the run, and a copy brought
-/// in by a later scene removes itself when it wakes.
+/// in by a later scene removes itself when it wakes, doing nothing else.
 /// </summary>
 public abstract class PersistentBaseSingleton<T> : Component where T : PersistentBaseSingleton<T>
 {
-    protected static T? _instance;
+    public static T? GetInstance() => Find(World.Current);
 
-    public static T? GetInstance()
+    private static T? Find(World world)
     {
-        if (Singleton.IsNone(_instance))
-        {
-            _instance = World.Current.FindObjectOfType<T>();
-            if (_instance != null) _instance.World.DontDestroyOnLoad(_instance.GameObject);
-        }
-        return _instance;
+        var known = world.Singleton<T>();
+        if (known != null) return known;
+        var found = world.FindObjectOfType<T>();
+        if (found == null) return null;
+        world.SetSingleton(found);
+        world.DontDestroyOnLoad(found.GameObject);
+        return found;
     }
+
+    /// <summary>True for a second copy that removes itself; its enable, start and update steps must do nothing.</summary>
+    protected bool IsDuplicate { get; private set; }
 
     protected override void Awake()
     {
-        if (Singleton.IsNone(_instance)) GetInstance();
-        else if (_instance != this) World.Destroy(GameObject);
+        var kept = World.Singleton<T>();
+        if (kept == null) Find(World);
+        else if (kept != this)
+        {
+            IsDuplicate = true;
+            World.Destroy(GameObject);
+        }
     }
-}
-
-internal static class Singleton
-{
-    /// <summary>A destroyed object counts as none.</summary>
-    public static bool IsNone(Component? component) => component == null || !component.IsAlive;
 }

@@ -41,7 +41,7 @@ public sealed class SoundObject : Component
     /// </summary>
     public static SoundObject? AddTo(GameObject obj, string soundDataPath)
     {
-        var data = ContentLoader.Current.Load<SoundData>(soundDataPath);
+        var data = obj.World.Services.Content.Load<SoundData>(soundDataPath);
         if (data == null) return null;
         if (obj.GetComponent<AudioSource>() == null) obj.AddComponent<AudioSource>();
         // The data goes in before the component wakes, so a source set to play at start plays this sound.

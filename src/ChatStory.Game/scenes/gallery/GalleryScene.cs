@@ -66,5 +66,5 @@ public static class GalleryScene
     /// <summary>Where the header's "Tap me" button sits, in canvas units from the top-right corner.</summary>
     public static readonly Vector2 TapMeFromTopRight = new(130, 62);
 
-    internal static void Toast(string message) => Shell.ShowToast(message, longDuration: false);
+    internal static void Toast(string message) => World.Current.Services.Shell.ShowToast(message, longDuration: false);
 }

@@ -44,7 +44,7 @@ public static class SplashTemplate
         var root = new GameObject("SceneLoader", parent) { RootLayer = Layer };
         root.Rect.Stretch();
         var loader = root.AddComponent<SceneLoader>();
-        loader._usingNewLoading = GameSettings.Current.GetBool(UseNewLoadingSetting, true);
+        loader._usingNewLoading = root.World.Services.Settings.GetBool(UseNewLoadingSetting, true);
 
         // A clear full-screen catcher: while the canvas shows, presses stop here.
         var canvas = root.Panel("LoadingCanvas", Color32.Clear, catchesPointer: true).Fill();

@@ -3,7 +3,8 @@ namespace ChatStory.Platform.UI.Text;
 /// <summary>The regular and bold faces a label switches between for &lt;b&gt; and bold styles.</summary>
 public sealed class FontFamily
 {
-    private static readonly Lazy<FontFamily> LazyDefault = new(LoadDefault, LazyThreadSafetyMode.ExecutionAndPublication);
+    // Faces are immutable, so runs that read the same folder share them instead of parsing the files again.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<FontFamily>> ByFolder = new(StringComparer.Ordinal);
 
     /// <param name="bold">Without a bold face, bold text is set in the regular one.</param>
     public FontFamily(Font regular, Font? bold = null)
@@ -17,14 +18,9 @@ public sealed class FontFamily
 
     public Font Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>The game's Noto Sans pair from content/fonts, loaded on first use.</summary>
-    public static FontFamily Default => LazyDefault.Value;
-
-    private static FontFamily LoadDefault()
-    {
-        string folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        return new FontFamily(
-            Font.Load(Path.Combine(folder, "NotoSans-Regular.ttf")),
-            Font.Load(Path.Combine(folder, "NotoSans-Bold.ttf")));
-    }
+    /// <summary>The game's Noto Sans pair from a fonts folder, loaded once per folder.</summary>
+    public static FontFamily FromFolder(string folder) =>
+        ByFolder.GetOrAdd(Path.GetFullPath(folder), f => new Lazy<FontFamily>(() => new FontFamily(
+            Font.Load(Path.Combine(f, "NotoSans-Regular.ttf")),
+            Font.Load(Path.Combine(f, "NotoSans-Bold.ttf"))))).Value;
 }

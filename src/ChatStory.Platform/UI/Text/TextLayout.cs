@@ -39,7 +39,7 @@ public sealed class TextLayout
         PreferredWidth = PreferredHeight = 0f;
         if (string.IsNullOrEmpty(text) || !float.IsFinite(style.FontSize) || style.FontSize <= 0f) return;
 
-        var family = style.Family ?? FontFamily.Default;
+        var family = style.Family ?? throw new ArgumentException("A text style needs a font family", nameof(style));
         BreakIntoLines(text, style, family, style.WordWrap ? width : float.PositiveInfinity);
         if (_lineCount == 0) return;
         float spacing = style.LineSpacing > 0f ? style.LineSpacing : 1f;

@@ -3,7 +3,7 @@ namespace ChatStory.Platform.UI.Text;
 /// <summary>How a label sets its text. A fresh <c>new TextStyle()</c> is white 36-unit Noto, left and top aligned, wrapped.</summary>
 public struct TextStyle
 {
-    /// <summary>Null means <see cref="FontFamily.Default"/>.</summary>
+    /// <summary>Required by a layout; a label fills it with the run's faces.</summary>
     public FontFamily? Family;
     public float FontSize = 36f;
     public Color32 Color = Color32.White;

@@ -4,7 +4,7 @@ namespace ChatStory.Platform.Tests.UI.Text;
 
 public class FontTests
 {
-    private static readonly Font Regular = FontFamily.Default.Regular;
+    private static readonly Font Regular = LayoutProbe.Family.Regular;
 
     [Fact]
     public void Load_of_a_missing_file_names_the_path()
@@ -16,7 +16,7 @@ public class FontTests
 
     public static TheoryData<string, byte[]> DamagedFiles()
     {
-        var real = FontFamily.Default.Regular.Data;
+        var real = LayoutProbe.Family.Regular.Data;
         var wrongTag = (byte[])real.Clone();
         wrongTag[0] = 0x7F;
         return new()
@@ -71,8 +71,8 @@ public class FontTests
     [Fact]
     public void The_default_family_has_distinct_regular_and_bold_faces()
     {
-        var family = FontFamily.Default;
-        Assert.Same(family, FontFamily.Default);
+        var family = LayoutProbe.Family;
+        Assert.Same(family, FontFamily.FromFolder(Path.Combine(AppContext.BaseDirectory, "content", "fonts")));
         Assert.NotSame(family.Regular, family.Bold);
         Assert.Same(family.Bold, family.Face(bold: true));
         Assert.Equal("NotoSans-Bold", family.Bold.Name);

@@ -7,11 +7,14 @@ namespace ChatStory.Platform.Tests.UI.Text;
 internal static class LayoutProbe
 {
     public const float Size = 36f;
-    public static readonly Font Regular = FontFamily.Default.Regular;
+
+    /// <summary>The faces shipped with the game, from the content copied beside the tests.</summary>
+    public static readonly FontFamily Family = FontFamily.FromFolder(Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+    public static readonly Font Regular = Family.Regular;
     public static float LineHeight => Regular.LineHeight(Size);
 
     public static TextStyle Style(HorizontalAlign h = HorizontalAlign.Left, VerticalAlign v = VerticalAlign.Top, bool wrap = true, bool rich = true) =>
-        new() { FontSize = Size, HAlign = h, VAlign = v, WordWrap = wrap, RichText = rich };
+        new() { Family = Family, FontSize = Size, HAlign = h, VAlign = v, WordWrap = wrap, RichText = rich };
 
     public static TextLayout Lay(string text, float width, TextStyle? style = null, float height = 1000f)
     {
@@ -32,7 +35,7 @@ internal static class LayoutProbe
     }
 
     public static float RightEdge(in PositionedGlyph glyph) =>
-        glyph.X + FontFamily.Default.Face(glyph.Bold).Advance(glyph.Codepoint, glyph.Size);
+        glyph.X + Family.Face(glyph.Bold).Advance(glyph.Codepoint, glyph.Size);
 
     /// <summary>The glyphs of each line, lines told apart by their baseline.</summary>
     public static List<List<PositionedGlyph>> Lines(TextLayout layout)

@@ -59,7 +59,7 @@ public class RichTextTests
         Assert.Equal([false, true, true, true, false], tagged.Select(g => g.Bold));
         Assert.All(styled, g => Assert.True(g.Bold));
         // The bold face has its own advances.
-        Assert.Equal(FontFamily.Default.Bold.Advance('a', Size), styled[1].X - styled[0].X, 3);
+        Assert.Equal(LayoutProbe.Family.Bold.Advance('a', Size), styled[1].X - styled[0].X, 3);
     }
 
     [Theory]
@@ -109,18 +109,15 @@ public class RichTextTests
         {
             if (level == LogLevel.Warning && line.Contains("U+4E2D")) lock (warnings) warnings.Add(line);
         }
-        Log.LineWritten += Collect;
-        try
+        using var log = new GameLog { WriteToStderr = false };
+        log.LineWritten += Collect;
+        using (Log.Bind(log))
         {
             var first = Lay("a\u4E2Db\u4E2D", 720f);
             var second = Lay("\u4E2D", 720f);
 
             Assert.Equal($"a{(char)Regular.PlaceholderCodepoint}b{(char)Regular.PlaceholderCodepoint}", Visible(first));
             Assert.Equal(Regular.PlaceholderCodepoint, second.Glyphs[0].Codepoint);
-        }
-        finally
-        {
-            Log.LineWritten -= Collect;
         }
         Assert.Single(warnings);
     }

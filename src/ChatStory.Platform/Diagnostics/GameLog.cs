@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+
+namespace ChatStory.Platform.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// One run's diagnostic log. Lines go to stderr and, once a file is attached, to the log file in the data
+/// directory. Rich-text colour tags used by game lines are stripped on output.
+/// </summary>
+public sealed partial class GameLog : IDisposable
+{
+    /// <summary>A log file that has grown past this at start-up is moved to "&lt;name&gt;.1" (replacing the older one).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private static readonly object ConsoleGate = new();
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+
+    /// <summary>Switched by the game's configuration; faults of the runtime itself are always written.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public bool WriteToStderr { get; set; } = true;
+
+    /// <summary>Mirror of every line written, for tests and in-game consoles.</summary>
+    public event Action<LogLevel, string>? LineWritten;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+    public void Fault(string message) => Write(LogLevel.Error, message, force: true);
+
+    public void AttachFile(string path)
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // The game runs on without a log file; stderr still has every line.
+                Console.Error.WriteLine($"The log file {path} cannot be written: {ex.Message}");
+            }
+        }
+    }
+
+    public void DetachFile()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    public void Dispose() => DetachFile();
+
+    internal void Write(LogLevel level, string message, bool force = false)
+    {
+        if (!Enabled && !force) return;
+        string text = StripTags(message ?? string.Empty);
+        string line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {text}";
+        if (WriteToStderr) lock (ConsoleGate) Console.Error.WriteLine(line);
+        lock (_gate) _file?.WriteLine(line);
+        LineWritten?.Invoke(level, text);
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+
+    public static string StripTags(string message) =>
+        message.Contains('<') ? ColorTag().Replace(message, string.Empty) : message;
+
+    [GeneratedRegex("</?color(=[^>]*)?>", RegexOptions.IgnoreCase)]
+    private static partial Regex ColorTag();
+}
