@@ -1,6 +1,7 @@
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Device;
+using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Game.Tests.Story;
 
@@ -48,6 +49,16 @@ internal static class ConversationPlay
     public static void Run(Conversation conversation, Queue<int> decisions)
     {
         while (!(conversation.Phase == ConversationPhase.AwaitingChoice && decisions.Count == 0) && Step(conversation, decisions)) { }
+    }
+
+    /// <summary>The lines the action logs, kept apart from tests running beside it.</summary>
+    public static List<string> Logged(Action action)
+    {
+        var lines = new List<string>();
+        var log = new GameLog { WriteToStderr = false };
+        log.LineWritten += (_, text) => lines.Add(text);
+        using (Log.Bind(log)) action();
+        return lines;
     }
 
     /// <summary>The chat as "L:text" and "R:text", one line each, joined by " | ".</summary>

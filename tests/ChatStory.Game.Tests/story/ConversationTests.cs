@@ -1,6 +1,5 @@
 using ChatStory.Game.Story;
 using ChatStory.Platform.Device;
-using ChatStory.Platform.Diagnostics;
 
 namespace ChatStory.Game.Tests.Story;
 
@@ -117,15 +116,10 @@ public sealed class ConversationTests
         for (int i = 0; i < steps; i++) ConversationPlay.Step(conversation, decisions);
         string before = conversation.ToJson();
 
-        var lines = new List<string>();
-        void Collect(LogLevel level, string text) => lines.Add(text);
-        Log.LineWritten += Collect;
-        try { Assert.Null(conversation.Choose(pressed)); }
-        finally { Log.LineWritten -= Collect; }
-
+        var logged = ConversationPlay.Logged(() => Assert.Null(conversation.Choose(pressed)));
         Assert.Equal(before, conversation.ToJson());
-        Assert.Contains(lines, l => l.Contains(ConversationPlay.LevelFile) && l.EndsWith("ignored"));
-        Assert.True(lines.Count == 1, where);
+        string line = Assert.Single(logged);
+        Assert.True(line.Contains(ConversationPlay.LevelFile) && line.EndsWith("; ignored"), $"{where}: {line}");
     }
 
     [Theory]
@@ -137,8 +131,9 @@ public sealed class ConversationTests
         var decisions = new Queue<int>([0]);
         for (int i = 0; i < steps; i++) ConversationPlay.Step(conversation, decisions);
         string before = conversation.ToJson();
-        Assert.False(conversation.Continue());
+        var logged = ConversationPlay.Logged(() => Assert.False(conversation.Continue()));
         Assert.Equal(before, conversation.ToJson());
+        Assert.EndsWith("; ignored", Assert.Single(logged));
     }
 
     [Theory]
@@ -220,9 +215,11 @@ public sealed class ConversationTests
         Assert.Contains(taken == "*" ? "" : taken, good);
         string damaged = taken == "*" ? put : good.Replace(taken, put);
 
-        Assert.False(new Conversation(conversation.Graph, new GameRandom()).FromJson(damaged, out var said));
+        string said = "";
+        var logged = ConversationPlay.Logged(() => Assert.False(new Conversation(conversation.Graph, new GameRandom()).FromJson(damaged, out said)));
         Assert.Contains(problem, said);
-        Assert.False(conversation.FromJson(damaged, out _));
+        Assert.Equal([$"Conversation '{ConversationPlay.LevelFile}': {said}; the state is not restored"], logged);
+        ConversationPlay.Logged(() => Assert.False(conversation.FromJson(damaged, out _)));
         Assert.Equal(good, conversation.ToJson());
         ConversationPlay.Run(conversation, decisions);
         Assert.Equal("L:Coffee later? | R:Busy. | L:Oh. Another time then.", ConversationPlay.Transcript(conversation.State));

@@ -25,7 +25,7 @@ public sealed class ShippedLevelWalkTests
     public void Every_path_ends_as_its_last_node_says_and_plays_on_the_same_from_a_state_saved_at_any_step(string pack)
     {
         using var game = new GameTestHost();
-        var levels = ContentLoader.Current.Load<LevelDataBase>(pack)!.Levels;
+        var levels = game.Services.Content.Load<LevelDataBase>(pack)!.Levels;
         Assert.NotEmpty(levels);
         foreach (var level in levels)
         {
