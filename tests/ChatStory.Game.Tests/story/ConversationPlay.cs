@@ -45,6 +45,11 @@ internal static class ConversationPlay
         }
     }
 
+    public static void Step(Conversation conversation, Queue<int> decisions, int steps)
+    {
+        for (int i = 0; i < steps; i++) Step(conversation, decisions);
+    }
+
     /// <summary>Steps until the end, or until a reply is awaited and no decision is left.</summary>
     public static void Run(Conversation conversation, Queue<int> decisions)
     {

@@ -113,7 +113,7 @@ public sealed class ConversationTests
     {
         var conversation = ConversationPlay.Start(OneChoice);
         var decisions = new Queue<int>([0]);
-        for (int i = 0; i < steps; i++) ConversationPlay.Step(conversation, decisions);
+        ConversationPlay.Step(conversation, decisions, steps);
         string before = conversation.ToJson();
 
         var logged = ConversationPlay.Logged(() => Assert.Null(conversation.Choose(pressed)));
@@ -129,7 +129,7 @@ public sealed class ConversationTests
     {
         var conversation = ConversationPlay.Start(OneChoice);
         var decisions = new Queue<int>([0]);
-        for (int i = 0; i < steps; i++) ConversationPlay.Step(conversation, decisions);
+        ConversationPlay.Step(conversation, decisions, steps);
         string before = conversation.ToJson();
         var logged = ConversationPlay.Logged(() => Assert.False(conversation.Continue()));
         Assert.Equal(before, conversation.ToJson());
@@ -210,7 +210,7 @@ public sealed class ConversationTests
     {
         var conversation = ConversationPlay.Start(ChatGraphs.Coffee, seed: 1);
         var decisions = new Queue<int>([1]);
-        for (int i = 0; i < steps; i++) ConversationPlay.Step(conversation, decisions);
+        ConversationPlay.Step(conversation, decisions, steps);
         string good = conversation.ToJson();
         Assert.Contains(taken == "*" ? "" : taken, good);
         string damaged = taken == "*" ? put : good.Replace(taken, put);
