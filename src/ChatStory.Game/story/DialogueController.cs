@@ -3,7 +3,6 @@ using System.Globalization;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Story.Records;
-using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.Services;
@@ -13,8 +12,9 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Game.Story;
 
 /// <summary>
-/// Plays one level: walks its dialogue graph node by node onto the chat screen, offers the replies in a random
-/// order, and ends with a win or a loss. A first win pays the level's coins and opens the next level of the pack.
+/// Plays one level on the chat screen: reads its graph, asks the <see cref="Conversation"/> for each next step and
+/// shows it with the chat's timings, and ends with a win or a loss. A first win pays the level's coins and opens
+/// the next level of the pack.
 /// </summary>
 public sealed class DialogueController : Component
 {
@@ -35,11 +35,16 @@ public sealed class DialogueController : Component
 
     internal GameConfig? _gameConfig;
     internal LevelDataBase? _curLevelDataBase;
-    internal GraphData? _curGraphData;
-    internal string? _curDialogueNodeName;
-    internal NodeData? _curDialogueNode;
-    internal List<LinkData> _curOutputNodeLinks = new();
-    internal readonly List<string> _choiceTexts = new();
+
+    /// <summary>The play of this level; made when its graph is read.</summary>
+    internal Conversation? _conversation;
+
+    // The conversation's position, as the chat shows it.
+    internal GraphData? _curGraphData => _conversation?.Graph.Data;
+    internal string? _curDialogueNodeName => _conversation?.State.Node;
+    internal NodeData? _curDialogueNode => _conversation?.CurrentNode;
+    internal IReadOnlyList<LinkData> _curOutputNodeLinks => _conversation?.Choices ?? [];
+    internal List<string> _choiceTexts => _curOutputNodeLinks.Select(l => l.ChoiceText ?? "").ToList();
 
     private LevelData CurrentLevel => _curLevelDataBase!.Levels[_curLevelDataBase.CurLevel - 1];
 
@@ -91,72 +96,59 @@ public sealed class DialogueController : Component
 
     public void StartConversation()
     {
-        if (!PlayableGraph.TryRead(CurrentLevel, out var graph, out var entry, out var problem))
+        if (!PlayableGraph.TryRead(CurrentLevel, out var graph, out var problem))
         {
             LevelUnplayable(problem);
             return;
         }
-        _curGraphData = graph;
-        StartDialogue(entry.EndNodeName);
+        _conversation = new Conversation(graph, Services.Random);
+        StartDialogue();
     }
 
-    public void StartDialogue(string? nodeName)
+    /// <summary>Shows the conversation's next node: the other party's line, then its replies or its ending.</summary>
+    public void StartDialogue()
     {
-        _curDialogueNodeName = nodeName;
-        _curDialogueNode = _curGraphData!.Nodes!.Find(n => n.Name == nodeName);
-        if (_curDialogueNode == null)
-        {
-            LevelUnplayable($"a link leads to node '{nodeName}', which does not exist");
-            return;
-        }
-        if (!string.IsNullOrEmpty(_curDialogueNode.DialogueText)) _coreUIManager.AddDialogueBox(_curDialogueNode.DialogueText, DialogueDirection.Left);
+        if (_conversation == null || !_conversation.Continue()) return;
+        if (_curDialogueNode!.DialogueText is { Length: > 0 } line) _coreUIManager.AddDialogueBox(line, DialogueDirection.Left);
 
-        _curOutputNodeLinks = _curGraphData.Links!.FindAll(l => l.StartNodeName == nodeName);
-        if (_curOutputNodeLinks.Count == 0)
+        // The replies are drawn after the line's bubble, which draws its sound from the same random.
+        _conversation.Continue();
+        if (_conversation.Phase == ConversationPhase.Ended)
         {
-            if (_curDialogueNode.IsWinnerNode) PlayerWin();
+            if (_conversation.State.Ending == ConversationEnding.Won) PlayerWin();
             else PlayerLoose();
             _coreUIManager.DeactiveChoiceButtons();
             return;
         }
-        Shuffle();
-        _choiceTexts.Clear();
-        foreach (var link in _curOutputNodeLinks) _choiceTexts.Add(link.ChoiceText ?? "");
+        _coreUIManager.scrollDrag = true;
         _coreUIManager.ActiveChoiceButtons();
         _coreUIManager.UpdateChoices(_choiceTexts);
-    }
-
-    /// <summary>The first two replies swap places half of the time; later ones are never offered.</summary>
-    private void Shuffle()
-    {
-        if (_curOutputNodeLinks.Count > 1 && Services.Random.Range(0, 2) == 1)
-            (_curOutputNodeLinks[0], _curOutputNodeLinks[1]) = (_curOutputNodeLinks[1], _curOutputNodeLinks[0]);
-        _coreUIManager.scrollDrag = true;
     }
 
     public void FirstChoiceClicked() => Choose(0);
 
     public void SecondChoiceClicked() => Choose(1);
 
-    private void Choose(int index)
+    /// <summary>A reply counts only while the conversation awaits one; a second press before the answer is ignored.</summary>
+    private void Choose(int shown)
     {
-        if (index < _curOutputNodeLinks.Count)
+        if (_conversation == null) Log.Warning("DialogueController: a reply arrived before the conversation began; ignored");
+        else if (_conversation.Choose(shown) is { } reply)
         {
-            var link = _curOutputNodeLinks[index];
-            _coreUIManager.AddDialogueBox(link.ChoiceText ?? "", DialogueDirection.Right);
+            _coreUIManager.AddDialogueBox(reply.Text, DialogueDirection.Right);
             _coreUIManager.DeactiveChoiceButtons();
-            StartCoroutine(IEStartDialogueDelayed(link.EndNodeName, TypingDuration));
+            StartCoroutine(IEStartDialogueDelayed(TypingDuration));
         }
         _coreUIManager.scrollDrag = true;
     }
 
-    private IEnumerator IEStartDialogueDelayed(string? nodeName, float delay)
+    private IEnumerator IEStartDialogueDelayed(float delay)
     {
         yield return new WaitForSeconds(TypingDelay);
         _coreUIManager.ShowIsTyping();
         yield return new WaitForSeconds(delay);
         _coreUIManager.HideIsTyping();
-        StartDialogue(nodeName);
+        StartDialogue();
     }
 
     public void PlayerWin() => StartCoroutine(IEPlayerWin());

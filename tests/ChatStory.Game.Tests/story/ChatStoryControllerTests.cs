@@ -163,6 +163,26 @@ public sealed class ChatStoryControllerTests
     }
 
     [Fact]
+    public void Both_replies_pressed_before_the_answer_play_only_the_first()
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        Assert.True(run.WaitForChoices());
+        string first = run.FirstChoice;
+        // A keyboard shortcut or a fast double input reaches both handlers within one frame.
+        run.Controller.FirstChoiceClicked();
+        run.Controller.SecondChoiceClicked();
+        Assert.Equal(["L:Coffee later?", "R:" + first], run.Bubbles);
+        Assert.True(run.Logged("ignored"));
+
+        run.Game.Host.RunFor(6);
+        Assert.Equal(first == "Sure!" ? "yes" : "no", run.Controller._curDialogueNodeName);
+        Assert.Equal(first == "Sure!" ? "L:Great, see you at six." : "L:Oh. Another time then.", Assert.Single(run.Bubbles.Skip(2)));
+        Assert.Single(run.Boxes, b => !ChatRun.IsLeft(b));
+        Assert.True((first == "Sure!" ? run.Ui._winBanner : run.Ui._looseBanner).ActiveSelf);
+        Assert.False((first == "Sure!" ? run.Ui._looseBanner : run.Ui._winBanner).ActiveSelf);
+    }
+
+    [Fact]
     public void A_one_choice_node_shows_one_centred_button_and_the_next_two_choice_node_restores_both()
     {
         string json = ChatGraphs.Json(
