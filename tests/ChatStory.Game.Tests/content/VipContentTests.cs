@@ -1,6 +1,7 @@
 using System.Text.Json;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Content;
 
@@ -37,7 +38,7 @@ public sealed class VipContentTests : IDisposable
     [MemberData(nameof(Packs))]
     public void A_vip_pack_loads_with_its_tile_texts_its_cast_and_levels_that_pay_more_as_they_go(string name, bool unlocked, string[] cast)
     {
-        var pack = ContentLoader.Current.Load<LevelDataBase>($"LevelDataBase/{name}");
+        var pack = _game.Services.Content.Load<LevelDataBase>($"LevelDataBase/{name}");
 
         Assert.NotNull(pack);
         Assert.Equal((true, name, unlocked, 1), (pack.isVIPPack, pack.PackName, pack.isUnlocked, pack.LastOpenLevel));
@@ -55,16 +56,17 @@ public sealed class VipContentTests : IDisposable
     [MemberData(nameof(PackNames))]
     public void Every_level_of_a_vip_pack_is_a_playable_chat_worth_replaying(string name)
     {
-        var pack = ContentLoader.Current.Load<LevelDataBase>($"LevelDataBase/{name}")!;
+        var pack = _game.Services.Content.Load<LevelDataBase>($"LevelDataBase/{name}")!;
         var problems = new List<string>();
         int replies = 0, instantLosses = 0, levelsWithSeveralWins = 0;
         foreach (var level in pack.Levels)
         {
-            if (!PlayableGraph.TryRead(level, out var graph, out _, out var problem))
+            if (!PlayableGraph.TryRead(level, out var playable, out var problem))
             {
                 problems.Add($"{level.AssetPath}: {problem}");
                 continue;
             }
+            var graph = playable.Data;
             problems.AddRange(GraphCheck.Problems(graph).Select(p => $"{level.AssetPath}: {p}"));
             var shape = new ChatShape(graph);
             problems.AddRange(shape.Problems().Select(p => $"{level.AssetPath}: {p}"));
@@ -86,7 +88,7 @@ public sealed class VipContentTests : IDisposable
         var packs = list.RootElement.GetProperty("Packs").EnumerateArray().Select(p => p.GetString()).ToList();
 
         Assert.Equal(PackTable.Select(p => $"LevelDataBase/{p.name}"), packs);
-        Assert.All(packs, p => Assert.NotNull(ContentLoader.Current.Load<LevelDataBase>(p!)));
+        Assert.All(packs, p => Assert.NotNull(_game.Services.Content.Load<LevelDataBase>(p!)));
     }
 
     [Fact]
