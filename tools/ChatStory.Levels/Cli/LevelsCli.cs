@@ -10,6 +10,8 @@ public static class LevelsCli
         var root = new RootCommand("Tools for ChatStory's level authors: lint, play, graph, stats and schema")
         {
             LintCommand.Create(terminal),
+            PlayCommand.Create(terminal),
+            GraphCommand.Create(terminal),
         };
         var config = new InvocationConfiguration { Output = terminal.Output, Error = terminal.Error };
         return root.Parse(args).Invoke(config);
