@@ -12,6 +12,7 @@ public static class LevelsCli
             LintCommand.Create(terminal),
             PlayCommand.Create(terminal),
             GraphCommand.Create(terminal),
+            StatsCommand.Create(terminal),
         };
         var config = new InvocationConfiguration { Output = terminal.Output, Error = terminal.Error };
         return root.Parse(args).Invoke(config);
