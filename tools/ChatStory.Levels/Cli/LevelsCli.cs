@@ -13,6 +13,7 @@ public static class LevelsCli
             PlayCommand.Create(terminal),
             GraphCommand.Create(terminal),
             StatsCommand.Create(terminal),
+            SchemaCommand.Create(terminal),
         };
         var config = new InvocationConfiguration { Output = terminal.Output, Error = terminal.Error };
         return root.Parse(args).Invoke(config);
