@@ -126,7 +126,10 @@ public sealed class AssetLinter(ContentRoot content)
         sink.Error(value.Place, "wrong-kind", $"{field} must be {wanted}, not {Describe(value.Kind)}; the game keeps its default");
 
     private static string KindName(Type type) =>
-        type == typeof(int) || type == typeof(long) || type == typeof(short) ? "a whole number" : "a number";
+        type == typeof(bool) ? "true or false"
+        : type == typeof(string) ? "a text"
+        : type == typeof(int) || type == typeof(long) || type == typeof(short) ? "a whole number"
+        : "a number";
 
     internal static string Describe(JsonValueKind kind) => kind switch
     {
