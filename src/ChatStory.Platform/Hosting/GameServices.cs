@@ -34,6 +34,7 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
         Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
         _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
@@ -61,6 +62,9 @@ public sealed class GameServices : IDisposable
     public TimeSpan RequestTimeout { get; }
 
     public AnalyticsServices Analytics { get; }
+
+    /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
+    public ContentWatcher? ContentWatch { get; }
 
     /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
     public FontFamily Fonts => _fonts.Value;
@@ -99,7 +103,11 @@ public sealed class GameServices : IDisposable
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
     public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        ContentWatch?.Dispose();
+        Log.Dispose();
+    }
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {

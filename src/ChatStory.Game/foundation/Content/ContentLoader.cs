@@ -60,6 +60,60 @@ public sealed class ContentLoader
         return new TextAsset(path, File.ReadAllText(file));
     }
 
+    /// <summary>
+    /// Reads a loaded asset's file again into the same asset, so everything holding it sees the new values. A file
+    /// that does not read whole (damaged JSON, a field of the wrong kind) changes nothing and gives the problem.
+    /// </summary>
+    public AssetReload TryReload(string path, out DataAsset? asset, out string problem)
+    {
+        problem = "";
+        if (!_loaded.TryGetValue(path, out asset)) return AssetReload.NotLoaded;
+        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
+        if (file == null)
+        {
+            problem = $"content/{DataFolder}/{path}.json is gone";
+            return AssetReload.Refused;
+        }
+        var fresh = (DataAsset)Activator.CreateInstance(asset.GetType(), nonPublic: true)!;
+        fresh.BelongTo(_services);
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+            Fill(fresh, doc.RootElement, problems);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            problems.Add(ex.Message);
+        }
+        if (problems.Count > 0)
+        {
+            problem = string.Join("; ", problems);
+            return AssetReload.Refused;
+        }
+        for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsInitOnly && !typeof(Delegate).IsAssignableFrom(field.FieldType)) field.SetValue(asset, field.GetValue(fresh));
+        asset.OnEnable();
+        return AssetReload.Reloaded;
+    }
+
+    /// <summary>Gives every loaded asset that holds the text file at <paramref name="path"/> its new text; returns them.</summary>
+    public List<DataAsset> ReplaceText(string path, string text)
+    {
+        var holders = new List<DataAsset>();
+        foreach (var asset in _loaded.Values)
+            for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (field.FieldType == typeof(TextAsset) && field.GetValue(asset) is TextAsset { } held && held.Path == path)
+                    {
+                        field.SetValue(asset, new TextAsset(path, text));
+                        holders.Add(asset);
+                    }
+        return holders;
+    }
+
     public void Unload(DataAsset asset)
     {
         if (_loaded.Remove(asset.AssetPath)) asset.OnDestroy();
@@ -146,7 +200,8 @@ public sealed class ContentLoader
         return null;
     }
 
-    private void Fill(DataAsset asset, JsonElement json)
+    /// <param name="problems">Where a field that cannot be read is told; null to log it and keep the default.</param>
+    private void Fill(DataAsset asset, JsonElement json, List<string>? problems = null)
     {
         foreach (var member in json.EnumerateObject())
         {
@@ -159,7 +214,8 @@ public sealed class ContentLoader
             }
             catch (Exception ex) when (ex is FormatException or InvalidOperationException or JsonException or ArgumentException)
             {
-                Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.Message}); keeping its default");
+                if (problems != null) problems.Add($"field {member.Name} could not be read ({ex.Message})");
+                else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.Message}); keeping its default");
             }
         }
     }
@@ -192,6 +248,17 @@ public sealed class ContentLoader
         }
         return null;
     }
+}
+
+public enum AssetReload
+{
+    /// <summary>Nothing of this run holds the asset; there is nothing to refresh.</summary>
+    NotLoaded,
+
+    Reloaded,
+
+    /// <summary>The file does not read whole; the asset keeps what it had.</summary>
+    Refused,
 }
 
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
