@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story.Records;
@@ -12,7 +14,7 @@ namespace ChatStory.Game.Story;
 /// would not play or read keeps the old content, and its problem is told as a toast and a log line. Runs on the
 /// main thread only.
 /// </summary>
-public sealed class LiveContent
+public sealed partial class LiveContent
 {
     private const string DataPrefix = "data/";
 
@@ -77,6 +79,19 @@ public sealed class LiveContent
     private void Refuse(string path, string problem)
     {
         Log.Error($"Live reload: {path} was not taken, the game keeps what it had: {problem}");
-        _services.Shell.ShowToast($"{Path.GetFileName(path)} not reloaded: {problem}", longDuration: true);
+        _services.Shell.ShowToast($"{Path.GetFileName(path)} not reloaded: {ForToast(path, problem)}", longDuration: true);
     }
+
+    /// <summary>The problem without what the toast already says, the reader's place as a line and column.</summary>
+    internal static string ForToast(string path, string problem)
+    {
+        var text = problem.Replace($"the level file '{path}' ", "");
+        var place = ReaderPlace().Match(text);
+        if (!place.Success) return text;
+        int line = int.Parse(place.Groups[1].Value, CultureInfo.InvariantCulture) + 1, column = int.Parse(place.Groups[2].Value, CultureInfo.InvariantCulture) + 1;
+        return $"{text[..place.Index].TrimEnd(' ', '.')} (line {line}, column {column})";
+    }
+
+    [GeneratedRegex(@"\s*LineNumber: (\d+) \| BytePositionInLine: (\d+)\..*$")]
+    private static partial Regex ReaderPlace();
 }

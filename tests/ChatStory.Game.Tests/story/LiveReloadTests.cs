@@ -50,7 +50,7 @@ public sealed class LiveReloadTests : IDisposable
 
         Save(LevelFile, level[..(level.Length / 2)]); // saved half-written
         WaitFor(() => _toasts.Count == 2, "the toast about the broken save");
-        Assert.StartsWith("level_01.json not reloaded: the level file 'levels/main/level_01.json' cannot be read: malformed JSON", _toasts[1]);
+        Assert.Matches(@"^level_01\.json not reloaded: cannot be read: malformed JSON: .+ \(line \d+, column \d+\)$", _toasts[1]);
         Assert.Contains(_game.LogLines, l => l.Contains($"Live reload: {LevelFile} was not taken, the game keeps what it had"));
 
         Save(LevelFile, level.Replace("\"EndNodeName\": \"n03_found\"", "\"EndNodeName\": \"n99_gone\""));
