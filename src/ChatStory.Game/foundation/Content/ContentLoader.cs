@@ -41,23 +41,21 @@ public sealed class ContentLoader
     public List<T> LoadAll<T>() where T : DataAsset
     {
         var all = new List<T>();
-        var folder = Path.Combine(_resources.ContentRoot, DataFolder, typeof(T).Name);
-        if (!Directory.Exists(folder)) return all;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-            if (Load<T>($"{typeof(T).Name}/{Path.GetFileNameWithoutExtension(file)}") is { } asset) all.Add(asset);
+        foreach (var file in _resources.ListFiles($"{DataFolder}/{typeof(T).Name}", ".json"))
+            if (Load<T>(file[(DataFolder.Length + 1)..]) is { } asset) all.Add(asset);
         return all;
     }
 
     /// <summary>The text of a content file ("levels/main/level_01.json"), or null (logged).</summary>
     public TextAsset? LoadText(string path)
     {
-        var file = _resources.ResolvePath(path, Path.GetExtension(path).Length > 0 ? "" : ".json");
-        if (file == null)
+        var text = _resources.ReadText(path, Path.GetExtension(path).Length > 0 ? "" : ".json", out string problem);
+        if (text == null)
         {
-            Log.Error($"Content text '{path}' not found");
+            Log.Error($"Content text '{path}': {problem}");
             return null;
         }
-        return new TextAsset(path, File.ReadAllText(file));
+        return new TextAsset(path, text);
     }
 
     public void Unload(DataAsset asset)
@@ -107,10 +105,10 @@ public sealed class ContentLoader
     private DataAsset? Load(string path, Type type)
     {
         if (_loaded.TryGetValue(path, out var cached)) return type.IsInstanceOfType(cached) ? cached : WrongType(path, type, cached);
-        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
-        if (file == null)
+        var json = _resources.ReadText($"{DataFolder}/{path}", ".json", out string problem);
+        if (json == null)
         {
-            Log.Error($"Data asset '{path}' not found under content/{DataFolder}");
+            Log.Error($"Data asset '{path}' under content/{DataFolder}: {problem}");
             return null;
         }
         if (!_loading.Add(path))
@@ -123,7 +121,7 @@ public sealed class ContentLoader
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.AssetPath = path;
             asset.BelongTo(_services);
-            using (var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
                 Fill(asset, doc.RootElement);
