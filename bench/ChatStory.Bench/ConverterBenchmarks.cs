@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
@@ -25,7 +26,27 @@ public class ConverterBenchmarks
         TypeNameHandling = TypeNameHandling.All,
         Formatting = Formatting.Indented,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
+        SerializationBinder = new PinnedTags(),
     };
+
+    /// <summary>Names records by the tags the game's files carry, which outlive a record moving in the code.</summary>
+    private sealed class PinnedTags : Newtonsoft.Json.Serialization.DefaultSerializationBinder
+    {
+        private static readonly Dictionary<string, Type> ByName = typeof(GraphData).Assembly.GetTypes()
+            .Select(t => (Type: t, Tag: t.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>()?.Tag))
+            .Where(p => p.Tag != null)
+            .ToDictionary(p => p.Tag!.Split(',')[0], p => p.Type);
+
+        public override Type BindToType(string? assemblyName, string typeName) =>
+            ByName.TryGetValue(typeName, out var pinned) ? pinned : base.BindToType(assemblyName, typeName);
+
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            base.BindToName(serializedType, out assemblyName, out typeName);
+            if (serializedType.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>() is { } pinned)
+                typeName = pinned.Tag.Split(',')[0];
+        }
+    }
 
     private GraphData _level = null!;
     private string _levelText = null!;
