@@ -152,12 +152,18 @@ public sealed class ContentLoader
             if (field == null) continue;
             try
             {
-                if (member.Value.ValueKind == JsonValueKind.Null) { field.SetValue(asset, null); continue; }
+                if (member.Value.ValueKind == JsonValueKind.Null)
+                {
+                    if (CanHoldNull(field)) field.SetValue(asset, null);
+                    else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} cannot be empty; keeping its default");
+                    continue;
+                }
                 field.SetValue(asset, Convert(member.Value, field.FieldType));
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or JsonException or ArgumentException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.Message}); keeping its default");
+                // Whatever a field's text holds, the rest of the asset still loads.
+                Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
@@ -180,16 +186,24 @@ public sealed class ContentLoader
         return value.Deserialize(type);
     }
 
+    /// <summary>
+    /// The public data field of that name. Nothing else is ever written from a file: not private state, not the
+    /// field behind an event, not a delegate.
+    /// </summary>
     private static FieldInfo? FieldOf(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(DataAsset); t = t.BaseType)
         {
-            var field = t.GetField(name, flags | BindingFlags.DeclaredOnly);
-            if (field != null && !field.IsInitOnly) return field;
+            var field = t.GetField(name, flags);
+            if (field == null) continue;
+            return field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType) ? null : field;
         }
         return null;
     }
+
+    private static bool CanHoldNull(FieldInfo field) =>
+        !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
 }
 
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
