@@ -22,7 +22,7 @@ internal sealed record WindowOptions(int Width, int Height, string? Scene, int F
     /// <summary>0 runs until the window closes; a count below that is a typo, not "for ever".</summary>
     private static int ReadFrames(GameSettings settings)
     {
-        int frames = settings.GetInt(SettingKeys.Frames, 0);
+        int frames = settings.GetInt(SettingKeys.Frames, 0, int.MinValue, 10_000_000);
         if (frames >= 0) return frames;
         Platform.Diagnostics.Log.Warning($"--frames {frames} is below 0; ignored, the game runs until its window closes");
         return 0;
