@@ -37,6 +37,7 @@ public static class MapScreen
         manager._plaqueChainParent = scroll.Content!.GameObject;
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
+        HintTemplates.ForMap(home, manager);
 
         var sections = new Dictionary<MainUIButtonType, GameObject>
         {
