@@ -14,52 +14,36 @@ public static class SkinBackgrounds
     public const int ThumbWidth = 240, ThumbHeight = 400;
     private const float Cell = 96;
 
-    private static SKColor C(uint rgb) => Palette.Hex(rgb);
-
-    public static readonly IReadOnlyList<SkinTheme> Themes =
-    [
-        new("default", [Palette.BackgroundTop, Palette.BackgroundBottom],
-            [Palette.Indigo.WithAlpha(30), Palette.Pink.WithAlpha(34)],
-            [Doodles.ChatBubble, Doodles.Heart, Doodles.Star, Doodles.Sparkle, Doodles.ChatBubble, Doodles.Dot], 11),
-        new("ocean", [C(0xE4F7FF), C(0xCDEBFF), C(0xB9DDFF)],
-            [C(0x2A7FD4).WithAlpha(34), C(0x19A7B8).WithAlpha(36)],
-            [Doodles.AirBubble, Doodles.Wave, Doodles.Fish, Doodles.Star, Doodles.AirBubble, Doodles.Dot], 23),
-        new("sunset", [C(0xFFEBD9), C(0xFFD6DE), C(0xEAD7FF)],
-            [C(0xE0705A).WithAlpha(38), C(0xA86AD9).WithAlpha(34)],
-            [Doodles.Sun, Doodles.Cloud, Doodles.Bird, Doodles.Heart, Doodles.Bird, Doodles.Dot], 37),
-        new("forest", [C(0xEEF8E8), C(0xD9F0DF), C(0xC6E6D2)],
-            [C(0x2E9C6A).WithAlpha(38), C(0x7DA83A).WithAlpha(38)],
-            [Doodles.Leaf, Doodles.Flower, Doodles.Leaf, Doodles.Sparkle, Doodles.Dot, Doodles.Leaf], 41)
-        {
-            Glow = C(0xFFFBE0).WithAlpha(120),
-        },
-        new("night", [C(0x1B1E45), C(0x26275A), C(0x352B6B)],
-            [SKColors.White.WithAlpha(34), Palette.Gold.WithAlpha(52)],
-            [Doodles.Star, Doodles.Sparkle, Doodles.Moon, Doodles.Dot, Doodles.Sparkle, Doodles.Dot], 53)
-        {
-            Glow = Palette.IndigoPartner.WithAlpha(42),
-            Specks = 220,
-        },
-        new("candy", [C(0xFFE4F1), C(0xFBEAF6), C(0xDDF6F1)],
-            [Palette.Pink.WithAlpha(44), C(0x22B5A0).WithAlpha(40), Palette.GoldPartner.WithAlpha(48)],
-            [Doodles.Candy, Doodles.Lollipop, Doodles.Sprinkle, Doodles.Heart, Doodles.Sprinkle, Doodles.Star], 67),
-    ];
-
-    public static void Write(AssetFolder folder)
+    /// <summary>Writes every wallpaper whose texts stay readable; returns the complaints about those refused.</summary>
+    public static IReadOnlyList<string> Write(AssetFolder folder, Fonts fonts)
     {
-        foreach (var theme in Themes)
+        var texts = WallpaperContrast.Texts(fonts);
+        var refused = new List<string>();
+        foreach (var theme in SkinCatalog.Themes)
         {
             using var large = new Picture(Width, Height);
             Paint(large.Canvas, theme);
-            folder.Save($"BgSkinImages/{theme.Name}_skin_larg.png", large);
+            using var pixels = large.CopyPixels();
+            var path = SkinDatabase.LargImage(theme) + ".png";
+            var readings = texts.Select(text => WallpaperContrast.Measure(pixels, text)).ToList();
+            foreach (var reading in readings) Console.WriteLine($"contrast {path}: {reading}");
+            var weak = readings.Where(r => !r.Passes).ToList();
+            if (weak.Count > 0)
+            {
+                refused.AddRange(weak.Select(r =>
+                    $"{path} refused: {r.Text.Name} reaches only {r.Worst:0.00}:1 against it, below {WallpaperContrast.Required}:1 ({r})"));
+                continue;
+            }
+            folder.Save(path, large);
 
             using var image = large.Snapshot();
             using var small = new Picture(ThumbWidth, ThumbHeight);
             small.Canvas.Clear(theme.Gradient[0]);
             small.Canvas.DrawImage(image, CenterCrop(image.Width, image.Height, ThumbWidth, ThumbHeight),
                 new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            folder.Save($"pictures/skins/{theme.Name}_skin_small.png", small);
+            folder.Save(SkinDatabase.SmallImage(theme) + ".png", small);
         }
+        return refused;
     }
 
     /// <summary>Where to draw a picture so it covers the target exactly, trimmed evenly top and bottom.</summary>
@@ -85,8 +69,51 @@ public static class SkinBackgrounds
             canvas.DrawCircle(Width * 0.9f, Height * 0.55f, 260, glow);
             canvas.DrawCircle(Width * 0.3f, Height * 0.92f, 200, glow);
         }
+        Veil(canvas, theme);
+        canvas.SaveLayer();
         Sprinkle(canvas, theme, random);
         Scatter(canvas, theme, random);
+        Calm(canvas);
+        canvas.Restore();
+    }
+
+    /// <summary>Fades the motifs out over the typing label's column, so the label keeps a quiet ground.</summary>
+    private static void Calm(SKCanvas canvas)
+    {
+        var keep = SKColors.White;
+        var gone = SKColors.White.WithAlpha(0);
+        float left = WallpaperContrast.TypingLeft - 8, right = left + 126;
+        using var mask = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width, 0),
+            [keep, gone, gone, keep], [(left - 60) / Width, left / Width, right / Width, (right + 64) / Width]);
+        mask.BlendMode = SKBlendMode.DstIn;
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), mask);
+    }
+
+    /// <summary>
+    /// A band of soft light down the chat over the typing label's column: set straight on the wallpaper in muted
+    /// ink, the label needs a near-white ground. The band eases out to both sides so it reads as light, not a stripe.
+    /// </summary>
+    private static void Veil(SKCanvas canvas, SkinTheme theme)
+    {
+        float left = WallpaperContrast.TypingLeft - 18, right = left + 146;
+        var colors = new List<SKColor>();
+        var stops = new List<float>();
+        void Ease(float from, float to, bool rising)
+        {
+            const int steps = 6;
+            for (var i = 0; i <= steps; i++)
+            {
+                var t = (float)i / steps;
+                var strength = (1 - MathF.Cos(t * MathF.PI)) / 2;
+                if (!rising) strength = 1 - strength;
+                colors.Add(theme.VeilColor.WithAlpha((byte)MathF.Round(theme.VeilColor.Alpha * strength)));
+                stops.Add((from + (to - from) * t) / Width);
+            }
+        }
+        Ease(left - 150, left, rising: true);
+        Ease(right, right + 230, rising: false);
+        using var veil = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width, 0), [.. colors], [.. stops]);
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), veil);
     }
 
     private static void Sprinkle(SKCanvas canvas, SkinTheme theme, SeededRandom random)
@@ -110,9 +137,9 @@ public static class SkinBackgrounds
             var y = (row + 0.5f) * Cell + random.Range(-16, 16);
             var motif = theme.Motifs[random.Below(theme.Motifs.Length)];
             var ink = theme.Inks[random.Below(theme.Inks.Length)];
-            var size = random.Range(24, 42);
+            var size = random.Range(30, 50);
             var turn = random.Range(-28, 28);
-            using var pen = Paints.Stroke(ink, 3);
+            using var pen = Paints.Stroke(ink, 3.4f);
             canvas.Save();
             canvas.Translate(x, y);
             canvas.RotateDegrees(turn);
