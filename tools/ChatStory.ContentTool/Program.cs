@@ -34,6 +34,7 @@ try
     Props.Write(folder);
     MapArt.Write(folder);
     Curtain.Write(folder);
+    PackBanners.Write(folder);
     SoundSet.Write(folder);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
