@@ -30,11 +30,13 @@ try
     Cast.Write(folder);
     refused = SkinBackgrounds.Write(folder, fonts);
     SkinDatabase.Write(folder);
+    CategoryIcons.Write(folder);
     Branding.Write(folder, fonts);
     Props.Write(folder);
     MapArt.Write(folder);
     Curtain.Write(folder);
     PackBanners.Write(folder);
+    TileMarks.Write(folder, fonts);
     SoundSet.Write(folder);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

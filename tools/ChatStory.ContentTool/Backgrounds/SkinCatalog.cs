@@ -7,8 +7,11 @@ namespace ChatStory.ContentTool.Backgrounds;
 /// <summary>One skin for sale: its wallpaper and what the shop's popup says about it.</summary>
 public sealed record SkinOffer(SkinTheme Theme, string Title, string Description, int Price);
 
-/// <summary>One row of the skin shop. <see cref="Type"/> is the game's skin card type, spelled as the game spells it.</summary>
-public sealed record SkinCategory(string Type, string Title, IReadOnlyList<SkinOffer> Offers);
+/// <summary>
+/// One row of the skin shop. <see cref="Type"/> is the game's skin card type, spelled as the game spells it; the
+/// row's icon is <see cref="Motif"/> in white on a disc of <see cref="Color"/>.
+/// </summary>
+public sealed record SkinCategory(string Type, string Title, SKColor Color, Doodles.Motif Motif, IReadOnlyList<SkinOffer> Offers);
 
 /// <summary>Every skin the shop sells, by category in shop order; the wallpapers and the skin database come from here.</summary>
 public static class SkinCatalog
@@ -17,7 +20,7 @@ public static class SkinCatalog
 
     public static readonly IReadOnlyList<SkinCategory> Categories =
     [
-        new("Simple", "Simple",
+        new("Simple", "Simple", Palette.Indigo, Doodles.ChatBubble,
         [
             new(new("default", [Palette.BackgroundTop, C(0xF1EDFF), Palette.BackgroundBottom],
                     [Palette.Indigo.WithAlpha(92), Palette.Pink.WithAlpha(104)],
@@ -32,7 +35,7 @@ public static class SkinCatalog
                     [NatureMotifs.Polka, NatureMotifs.Polka, NatureMotifs.Ring, Doodles.Dot, NatureMotifs.Polka, Doodles.Dot], 73),
                 "Polka Pop", "Cheerful polka dots on warm cream, simple and sunny.", 90),
         ]),
-        new("Nature", "Nature",
+        new("Nature", "Nature", Palette.Green, Doodles.Leaf,
         [
             new(new("ocean", [C(0xEFFAFF), C(0xDDF2FF), C(0xC9E6FF)],
                     [C(0x2A7FD4).WithAlpha(100), C(0x19A7B8).WithAlpha(110)],
@@ -64,7 +67,7 @@ public static class SkinCatalog
                 },
                 "Starry Night", "Moons and twinkling stars for late-night secrets.", 220),
         ]),
-        new("LoveAndGirl", "Love",
+        new("LoveAndGirl", "Love", Palette.Pink, Doodles.Heart,
         [
             new(new("candy", [C(0xFFF0F7), C(0xFCEEF8), C(0xE3F8F3)],
                     [Palette.Pink.WithAlpha(115), C(0x22B5A0).WithAlpha(110), Palette.GoldPartner.WithAlpha(130)],
@@ -79,7 +82,7 @@ public static class SkinCatalog
                     [RomanceMotifs.Blossom, RomanceMotifs.Petal, RomanceMotifs.Butterfly, RomanceMotifs.Petal, RomanceMotifs.Bow, Doodles.Dot], 89),
                 "Cherry Blossom", "Pink blossoms, falling petals and butterflies on a spring breeze.", 240),
         ]),
-        new("Sport", "Sport",
+        new("Sport", "Sport", C(0xF0782A), SportMotifs.Trophy,
         [
             new(new("soccer", [C(0xF1FBF2), C(0xDDF3E0), C(0xC6EACC)],
                     [C(0x1F9D55).WithAlpha(120), Palette.Ink.WithAlpha(80)],
@@ -94,7 +97,7 @@ public static class SkinCatalog
                     [SportMotifs.TennisBall, SportMotifs.Racket, SportMotifs.Medal, SportMotifs.TennisBall, Doodles.Dot, SportMotifs.Trophy], 103),
                 "Grand Slam", "Rackets and bright tennis balls. Game, set and match!", 300),
         ]),
-        new("Racing", "Racing",
+        new("Racing", "Racing", C(0xE63946), RacingMotifs.CheckeredFlag,
         [
             new(new("racing", [C(0xF6F8FC), C(0xE6EAF2), C(0xD6DCE8)],
                     [C(0x2E3440).WithAlpha(95), C(0xE63946).WithAlpha(120)],
@@ -105,7 +108,7 @@ public static class SkinCatalog
                     [RacingMotifs.Helmet, RacingMotifs.TrafficCone, RacingMotifs.Bolt, RacingMotifs.CheckeredFlag, RacingMotifs.SpeedLines, Doodles.Dot], 109),
                 "Speedway", "Helmets, cones and lightning speed for chats in the fast lane.", 400),
         ]),
-        new("Character", "Characters",
+        new("Character", "Characters", C(0x8E5CEB), CharacterMotifs.CatFace,
         [
             new(new("kitty", [C(0xFFF9F3), C(0xFFEEE2), C(0xFFE2D4)],
                     [C(0xF28C38).WithAlpha(130), C(0xEC6F9A).WithAlpha(115), C(0x8D6E63).WithAlpha(100)],

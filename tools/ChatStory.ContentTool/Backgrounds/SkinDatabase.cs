@@ -14,7 +14,7 @@ public static class SkinDatabase
 
     public static string SmallImage(SkinTheme theme) => $"pictures/skins/{theme.Name}_skin_small";
     public static string LargImage(SkinTheme theme) => $"BgSkinImages/{theme.Name}_skin_larg";
-    public static string CategoryIcon(SkinCategory category) => $"pictures/skins/categories/{category.Type}";
+    public static string CategoryIcon(SkinCategory category) => $"pictures/skins/categories/{category.Title.ToLowerInvariant()}";
 
     public static void Write(AssetFolder folder)
     {
