@@ -5,14 +5,16 @@ using SkiaSharp;
 namespace ChatStory.ContentTool.Backgrounds;
 
 /// <summary>
-/// The chat wallpapers: BgSkinImages/&lt;name&gt;_skin_larg.png at 720x1280 and the shop thumbnail
-/// pictures/skins/&lt;name&gt;_skin_small.png at 240x400, cut from the same picture.
+/// The chat wallpapers, BgSkinImages/&lt;name&gt;_skin_larg.png at 720x1280, and the shop's card pictures,
+/// pictures/skins/&lt;name&gt;_skin_small.png at 240x400: the same pattern drawn larger, with a little chat on it.
 /// </summary>
 public static class SkinBackgrounds
 {
     public const int Width = 720, Height = 1280;
-    public const int ThumbWidth = 240, ThumbHeight = 400;
     private const float Cell = 96;
+
+    // The card's pattern is drawn on a 480x800 area and shown at half size, so its motifs read on a small card.
+    private static readonly SKSizeI CardPattern = new(480, 800);
 
     /// <summary>Writes every wallpaper whose texts stay readable; returns the complaints about those refused.</summary>
     public static IReadOnlyList<string> Write(AssetFolder folder, Fonts fonts)
@@ -22,7 +24,7 @@ public static class SkinBackgrounds
         foreach (var theme in SkinCatalog.Themes)
         {
             using var large = new Picture(Width, Height);
-            Paint(large.Canvas, theme);
+            Paint(large.Canvas, theme, new SKSizeI(Width, Height), forChat: true);
             using var pixels = large.CopyPixels();
             var path = SkinDatabase.LargImage(theme) + ".png";
             var readings = texts.Select(text => WallpaperContrast.Measure(pixels, text)).ToList();
@@ -36,44 +38,39 @@ public static class SkinBackgrounds
             }
             folder.Save(path, large);
 
-            using var image = large.Snapshot();
-            using var small = new Picture(ThumbWidth, ThumbHeight);
-            small.Canvas.Clear(theme.Gradient[0]);
-            small.Canvas.DrawImage(image, CenterCrop(image.Width, image.Height, ThumbWidth, ThumbHeight),
-                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            folder.Save(SkinDatabase.SmallImage(theme) + ".png", small);
+            using var pattern = new Picture(CardPattern.Width, CardPattern.Height);
+            Paint(pattern.Canvas, theme, CardPattern, forChat: false);
+            using var card = SkinCardPicture.Draw(pattern);
+            folder.Save(SkinDatabase.SmallImage(theme) + ".png", card);
         }
         return refused;
     }
 
-    /// <summary>Where to draw a picture so it covers the target exactly, trimmed evenly top and bottom.</summary>
-    private static SKRect CenterCrop(int width, int height, int targetWidth, int targetHeight)
+    /// <summary>
+    /// The theme over <paramref name="size"/>. A chat wallpaper (<paramref name="forChat"/>) also gets the calm band
+    /// under the typing label, which only makes sense at the chat's own size.
+    /// </summary>
+    public static void Paint(SKCanvas canvas, SkinTheme theme, SKSizeI size, bool forChat)
     {
-        var scale = Math.Max((float)targetWidth / width, (float)targetHeight / height);
-        var w = width * scale;
-        var h = height * scale;
-        return SKRect.Create((targetWidth - w) / 2, (targetHeight - h) / 2, w, h);
-    }
-
-    public static void Paint(SKCanvas canvas, SkinTheme theme)
-    {
-        var bounds = new SKRect(0, 0, Width, Height);
-        using (var fill = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width * 0.25f, Height), theme.Gradient))
+        float width = size.Width, height = size.Height;
+        using (var fill = Paints.Linear(new SKPoint(0, 0), new SKPoint(width * 0.25f, height), theme.Gradient))
         {
-            canvas.DrawRect(bounds, fill);
+            canvas.DrawRect(new SKRect(0, 0, width, height), fill);
         }
         var random = new SeededRandom(theme.Seed);
-        using (var glow = Paints.Blurred(theme.Glow, 90))
+        var scale = width / Width;
+        using (var glow = Paints.Blurred(theme.Glow, 90 * scale))
         {
-            canvas.DrawCircle(Width * 0.15f, Height * 0.18f, 220, glow);
-            canvas.DrawCircle(Width * 0.9f, Height * 0.55f, 260, glow);
-            canvas.DrawCircle(Width * 0.3f, Height * 0.92f, 200, glow);
+            canvas.DrawCircle(width * 0.15f, height * 0.18f, 220 * scale, glow);
+            canvas.DrawCircle(width * 0.9f, height * 0.55f, 260 * scale, glow);
+            canvas.DrawCircle(width * 0.3f, height * 0.92f, 200 * scale, glow);
         }
-        Veil(canvas, theme);
+        if (forChat) Veil(canvas, theme);
         canvas.SaveLayer();
-        Sprinkle(canvas, theme, random);
-        Scatter(canvas, theme, random);
-        Calm(canvas);
+        Sprinkle(canvas, theme, random, size);
+        // The card is shown at a third of the chat's scale, so its pattern is drawn with a bolder line.
+        Scatter(canvas, theme, random, size, forChat ? 3.4f : 4.6f);
+        if (forChat) Calm(canvas);
         canvas.Restore();
     }
 
@@ -116,20 +113,20 @@ public static class SkinBackgrounds
         canvas.DrawRect(new SKRect(0, 0, Width, Height), veil);
     }
 
-    private static void Sprinkle(SKCanvas canvas, SkinTheme theme, SeededRandom random)
+    private static void Sprinkle(SKCanvas canvas, SkinTheme theme, SeededRandom random, SKSizeI size)
     {
         for (var i = 0; i < theme.Specks; i++)
         {
             using var speck = Paints.Fill(theme.SpeckColor.WithAlpha((byte)random.Range(30, 120)));
-            canvas.DrawCircle(random.Range(0, Width), random.Range(0, Height), random.Range(0.8f, 1.9f), speck);
+            canvas.DrawCircle(random.Range(0, size.Width), random.Range(0, size.Height), random.Range(0.8f, 1.9f), speck);
         }
     }
 
     /// <summary>One motif per cell of a staggered grid, nudged and turned at random, so nothing clumps.</summary>
-    private static void Scatter(SKCanvas canvas, SkinTheme theme, SeededRandom random)
+    private static void Scatter(SKCanvas canvas, SkinTheme theme, SeededRandom random, SKSizeI size, float stroke)
     {
-        var rows = (int)(Height / Cell) + 1;
-        var columns = (int)(Width / Cell) + 1;
+        var rows = (int)(size.Height / Cell) + 1;
+        var columns = (int)(size.Width / Cell) + 1;
         for (var row = 0; row < rows; row++)
         for (var column = 0; column < columns; column++)
         {
@@ -137,13 +134,13 @@ public static class SkinBackgrounds
             var y = (row + 0.5f) * Cell + random.Range(-16, 16);
             var motif = theme.Motifs[random.Below(theme.Motifs.Length)];
             var ink = theme.Inks[random.Below(theme.Inks.Length)];
-            var size = random.Range(30, 50);
+            var side = random.Range(30, 50);
             var turn = random.Range(-28, 28);
-            using var pen = Paints.Stroke(ink, 3.4f);
+            using var pen = Paints.Stroke(ink, stroke);
             canvas.Save();
             canvas.Translate(x, y);
             canvas.RotateDegrees(turn);
-            motif(canvas, pen, size);
+            motif(canvas, pen, side);
             canvas.Restore();
         }
     }
