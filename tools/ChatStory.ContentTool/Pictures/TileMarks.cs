@@ -32,15 +32,18 @@ public static class TileMarks
         var a = new Avatar(canvas, look);
         a.Backdrop();
         var figure = Palette.Hex(0xA3AACB);
+        // One flat figure, hair and all, so it reads as a person whose face is not known yet.
+        using var hair = Hair.ShortSwept();
         using var head = Avatar.HeadShape();
         using var neck = Avatar.NeckShape();
         using var torso = Avatar.TorsoShape();
-        using var upper = head.Op(neck, SKPathOp.Union)!;
+        using var crown = head.Op(hair.Silhouette, SKPathOp.Union)!;
+        using var upper = crown.Op(neck, SKPathOp.Union)!;
         using var body = upper.Op(torso, SKPathOp.Union)!;
         Effects.DropShadow(canvas, body, Palette.Hex(0x5A5F86).WithAlpha(60), 6, 5);
         a.Shaded(torso, figure);
         a.Shaded(neck, Palette.Darken(figure, 0.08f));
-        a.Shaded(head, Palette.Lighten(figure, 0.04f));
+        a.Shaded(crown, Palette.Lighten(figure, 0.04f));
 
         using var font = new SKFont(fonts.Bold, 96) { Subpixel = true, Edging = SKFontEdging.Antialias };
         using var mark = font.GetTextPath("?", new SKPoint(0, 0));
