@@ -19,7 +19,7 @@ public sealed class RewardedVideoView : AdView
     // Set when the ad is authored.
     internal RectTransform _progressFill = null!;
     internal Label _countdown = null!;
-    internal GameObject _countdownPill = null!, _skip = null!, _endCard = null!;
+    internal GameObject _countdownPill = null!, _skip = null!, _endCard = null!, _progress = null!;
     internal RectTransform? _wallpaper;
     internal readonly List<GameObject> _beats = new();
     internal ParticleEmitter? _coins;
@@ -53,6 +53,7 @@ public sealed class RewardedVideoView : AdView
     {
         _progressFill.LocalScale = Vector2.One;
         _countdownPill.SetActive(false);
+        _progress.SetActive(false);
         _skip.SetActive(false);
         Pop(_endCard);
         _coins?.Burst();

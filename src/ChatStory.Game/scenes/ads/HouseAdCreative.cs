@@ -23,18 +23,21 @@ public sealed class HouseAdCreative : IAdCreative
         return format == AdFormat.Rewarded ? BuildVideo(root, level) : BuildHouseAd(root, level);
     }
 
+    /// <summary>A story still ahead of the player, by chance; any of the pack's once all are open.</summary>
     private static LevelData? PickLevel(World world)
     {
-        var levels = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig")?._mainLevelDataBase?.Levels;
-        if (levels == null || levels.Count == 0) return null;
-        return levels[world.Services.Random.Range(0, levels.Count)];
+        var pack = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig")?._mainLevelDataBase;
+        if (pack == null || pack.Levels.Count == 0) return null;
+        // Levels past the newest open one are locked, still to come.
+        int ahead = pack.LastOpenLevel < pack.Levels.Count ? Math.Max(0, pack.LastOpenLevel) : 0;
+        return pack.Levels[world.Services.Random.Range(ahead, pack.Levels.Count)];
     }
 
     private static HouseAdView BuildHouseAd(GameObject root, LevelData? level)
     {
         var view = root.AddComponent<HouseAdView>();
         root.Picture("Backdrop", "pictures/map_background").Fill();
-        root.Panel("Shade", Theme.Scrim.WithAlpha(90)).Fill();
+        root.Panel("Shade", Theme.PrimaryDeep.WithAlpha(110)).Fill();
         Tag(root, "AD");
 
         var card = root.Picture("Card", "ui/panel_white").At(0.5f, 0.5f, 0, 20, 620, 820);
@@ -48,7 +51,8 @@ public sealed class HouseAdCreative : IAdCreative
         view._avatar = frame.Rect;
 
         var name = card.Label("Name", level?.LevelName ?? "ChatStory", Theme.Title, Theme.Ink, HorizontalAlign.Center, bold: true);
-        name.GameObject.Top(64, 410);
+        name.GameObject.Fill(40, 410, 40, 346);
+        name.WordWrap = false;
         var goal = card.Label("Goal", level?.LevelGoal ?? "New chats are waiting for you.", Theme.Body, Theme.Muted, HorizontalAlign.Center);
         goal.GameObject.Fill(60, 484, 60, 250);
         goal.VAlign = VerticalAlign.Top;
@@ -57,7 +61,7 @@ public sealed class HouseAdCreative : IAdCreative
         reward.AsValuePill("ui/icon_coin", Theme.Ink).Text = $"Win {level?.RewardValue ?? 0} coins";
 
         var play = card.Picture("Play", "ui/button_pill_indigo").At(0.5f, 0, 0, 88, 380, 104);
-        play.Label("Text", "Play it on the map", Theme.ButtonText, Color32.White, HorizontalAlign.Center, bold: true)
+        play.Label("Text", "Find it on the map", Theme.ButtonText, Color32.White, HorizontalAlign.Center, bold: true)
             .Rect.Stretch(16, 4, 16, 16);
 
         var close = root.IconButton("Close", "ui/icon_close", view.RequestClose);
@@ -72,7 +76,7 @@ public sealed class HouseAdCreative : IAdCreative
         var view = root.AddComponent<RewardedVideoView>();
         var wallpaper = root.Picture("Wallpaper", Wallpaper).Fill();
         view._wallpaper = wallpaper.Rect;
-        root.Panel("Shade", Theme.Scrim.WithAlpha(70)).Fill();
+        root.Panel("Shade", Theme.PrimaryDeep.WithAlpha(70)).Fill();
         Tag(root, "REWARDED VIDEO");
 
         var pill = root.Panel("Countdown", Color32.White.WithAlpha(235), 28).At(1, 1, -200, -60, 230, 56);
@@ -122,14 +126,16 @@ public sealed class HouseAdCreative : IAdCreative
 
     private static void BuildProgress(GameObject root, RewardedVideoView view)
     {
-        var caption = root.Label("Caption", "Watch to the end to earn 100 coins", Theme.Small, Color32.White, HorizontalAlign.Center, bold: true);
+        var band = root.Child("Progress").Bottom(140);
+        var caption = band.Label("Caption", "Watch to the end to earn 100 coins", Theme.Small, Color32.White, HorizontalAlign.Center, bold: true);
         caption.GameObject.Bottom(40, 92);
-        var track = root.Panel("Track", Color32.White.WithAlpha(90), 9).Bottom(18, 56);
+        var track = band.Panel("Track", Color32.White.WithAlpha(90), 9).Bottom(18, 56);
         track.Rect.SizeDelta = new(-120, 18);
         var fill = track.Panel("Fill", Theme.Gold, 9).Fill();
         fill.Rect.Pivot = new(0, 0.5f);
         fill.Rect.LocalScale = new(0, 1);
         view._progressFill = fill.Rect;
+        view._progress = band;
     }
 
     private static void BuildEndCard(GameObject root, RewardedVideoView view)
@@ -160,7 +166,8 @@ public sealed class HouseAdCreative : IAdCreative
     /// <summary>The small label every ad carries at its top left.</summary>
     private static void Tag(GameObject root, string text)
     {
-        var tag = root.Panel("Tag", Color32.Black.WithAlpha(110), 20).At(0, 1, 40 + text.Length * 8, -60, 56 + text.Length * 16, 40);
+        float width = 40 + text.Length * 13;
+        var tag = root.Panel("Tag", Color32.Black.WithAlpha(110), 20).At(0, 1, 36 + width / 2, -60, width, 40);
         var label = tag.Label("Text", text, 20, Color32.White, HorizontalAlign.Center, bold: true);
         label.WordWrap = false;
     }

@@ -1,13 +1,18 @@
+using System.Collections;
 using System.Globalization;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Platform.Objects;
+using ChatStory.Platform.Services.Ads;
 using ChatStory.Platform.Timing;
 
 namespace ChatStory.Game.Scenes.Progressive;
 
-/// <summary>Counts the top panel's coin balance up to the inventory's after a reward, with the coin sound; the panel's own refresh ends it.</summary>
+/// <summary>
+/// Counts the top panel's coin balance up to the inventory's after a reward, with the coin sound, once no
+/// full-screen ad covers it; the panel's own refresh ends it.
+/// </summary>
 internal sealed class CoinCountUp : Component
 {
     private const float Seconds = 0.8f;
@@ -26,7 +31,22 @@ internal sealed class CoinCountUp : Component
             counter._panel = panel;
             counter._sound = SoundObject.AddTo(panel.GameObject, SoundPaths.Coins);
         }
-        counter.CountUp();
+        counter.StopAllCoroutines();
+        counter.StartCoroutine(counter.CountUpWhenSeen());
+    }
+
+    private IEnumerator CountUpWhenSeen()
+    {
+        yield return new WaitWhile(AdOnScreen);
+        CountUp();
+    }
+
+    private bool AdOnScreen()
+    {
+        var roots = World.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].RootLayer == LocalAdsService.OverlayLayer && roots[i].ActiveSelf) return true;
+        return false;
     }
 
     private void CountUp()

@@ -14,7 +14,7 @@ internal static class StoreSection
 {
     public const string CatalogListName = "CatalogList";
 
-    private const float CardWidth = 640, CardHeight = 330, ButtonWidth = 300, ButtonHeight = 96;
+    private const float CardWidth = 640, CardHeight = 380, ButtonWidth = 300, ButtonHeight = 96;
 
     public static GameObject Build(GameObject parent)
     {
@@ -43,17 +43,15 @@ internal static class StoreSection
         var title = card.Label("Title", "Free coins", Theme.Heading, Theme.Ink, bold: true);
         title.GameObject.Fill(210, 44, 30, CardHeight - 104);
         title.WordWrap = false;
-        var body = card.Label("Body", "Watch a short video to the end and get 100 coins.", Theme.Small, Theme.Muted);
-        body.GameObject.Fill(210, 104, 36, CardHeight - 186);
+        var body = card.Label("Body", "Watch a short video to the end and get 100 coins. Up to 3 in a row, then a 2-hour break.",
+            Theme.Small, Theme.Muted);
+        body.GameObject.Fill(210, 104, 36, CardHeight - 220);
         body.VAlign = VerticalAlign.Top;
 
         // Three marks for the videos of a batch; the third starts the break.
-        var marks = card.Child("Batch").At(0, 0, 110, 96, 150, 30);
+        var marks = card.Child("Batch").At(0, 1, 110, -206, 150, 30);
         for (int i = 0; i < QX_RewardedAdIconManager.VideosPerBatch; i++)
             icon._batchMarks.Add(marks.Panel($"Mark{i}", Theme.Divider, 12).At(0, 0.5f, 27 + i * 48, 0, 24, 24).GetComponent<Image>()!);
-        var limit = card.Label("Limit", "3 videos, then a 2-hour break", 20, Theme.Muted, HorizontalAlign.Center);
-        limit.GameObject.At(0, 0, 110, 56, 200, 30);
-        limit.WordWrap = false;
 
         var button = card.Button("WatchButton", "", Theme.Primary, icon.AdClick, "ui/button_pill_indigo");
         button.GameObject.At(1, 0, -(30 + ButtonWidth / 2), 88, ButtonWidth, ButtonHeight);
@@ -67,12 +65,12 @@ internal static class StoreSection
         icon.nextAdVideoTimeTM.Rect.Stretch(16, 4, 16, 16);
         icon.nextAdVideoTimeTM.WordWrap = false;
 
-        var note = card.Panel("Cooldown", Theme.BackgroundTop, 18).At(1, 0, -(30 + ButtonWidth / 2), 168, ButtonWidth, 44);
-        var noteCaption = note.Label("Caption", "Next videos in", 20, Theme.Muted);
-        noteCaption.GameObject.Fill(18, 0, 120, 0);
+        var note = card.Panel("Cooldown", Theme.BackgroundTop, 24).At(0, 0, 30 + 130, 88, 260, 76);
+        var noteCaption = note.Label("Caption", "Next videos in", 20, Theme.Muted, HorizontalAlign.Center);
+        noteCaption.GameObject.Fill(10, 8, 10, 38);
         noteCaption.WordWrap = false;
-        icon.textOnPopup = note.Label("Time", "", 20, Theme.Primary, HorizontalAlign.Right, bold: true);
-        icon.textOnPopup.GameObject.Fill(150, 0, 18, 0);
+        icon.textOnPopup = note.Label("Time", "", Theme.Small, Theme.Primary, HorizontalAlign.Center, bold: true);
+        icon.textOnPopup.GameObject.Fill(10, 34, 10, 6);
         icon.textOnPopup.WordWrap = false;
         icon._cooldownNote = note;
     }
@@ -89,6 +87,6 @@ internal static class StoreSection
         list.Content!.GameObject.Name = CatalogListName;
 
         var empty = root.Label("CatalogEmpty", "More offers are on their way.", Theme.Small, Theme.Muted, HorizontalAlign.Center);
-        empty.GameObject.Top(40, top + 70);
+        empty.GameObject.At(0.5f, 1, 0, -(top + 100), 600, 40);
     }
 }
