@@ -15,6 +15,34 @@ public sealed class AdUnitTests
     private static Dictionary<string, string?> Settings(params (string Key, string Value)[] values) =>
         values.ToDictionary(v => v.Key, v => (string?)v.Value);
 
+    [Theory]
+    [InlineData("Android", false, "android")]
+    [InlineData("WindowsPlayer", true, "android")] // the authoring build on Windows plays as Android
+    [InlineData("WindowsPlayer", false, "ios")]
+    [InlineData("LinuxPlayer", true, "ios")]
+    [InlineData("IPhonePlayer", false, "ios")]
+    public void The_units_take_the_ids_of_the_platform_the_game_runs_as(string platform, bool editor, string ids)
+    {
+        var settings = Settings((SettingKeys.DevicePlatform, platform), (Game.Story.GameConfig.EditorSetting, editor.ToString()),
+            ("Ads:Android:BeforeInterstitial", "android-before"), ("Ads:Android:AfterInterstitial", "android-after"),
+            ("Ads:Android:Rewarded", "android-video"), ("Ads:iOS:BeforeInterstitial", "ios-before"),
+            ("Ads:iOS:AfterInterstitial", "ios-after"), ("Ads:iOS:Rewarded", "ios-video"));
+        using var run = new AdRun(settings).Load("Progressive");
+        Assert.Equal(($"{ids}-before", $"{ids}-after", $"{ids}-video"),
+            (run.Ads._myInterstitialAdBefore!._interstitialAdUnitId, run.Ads._myInterstitialAdAfter!._interstitialAdUnitId, run.Ads._myRewardedAd!._rewardedAdUnitId));
+        Assert.Equal(AdType.Hint, run.Ads._myRewardedAd._adType);
+    }
+
+    [Fact]
+    public void A_unit_without_an_id_is_logged_and_stays_empty()
+    {
+        using var run = new AdRun(Settings(("Ads:iOS:Rewarded", " "))).Load("Progressive");
+        run.Host.RunFor(1);
+        Assert.Contains("#v# No ad unit id in the setting Ads:iOS:Rewarded; that unit stays empty", run.LogLines);
+        Assert.Null(run.Ads._myRewardedAd!._rewardedAd);
+        Assert.True(run.Ads._myInterstitialAdAfter!._interstitialAdIsLoaded);
+    }
+
     [Fact]
     public void Five_failed_loads_reload_five_times_five_seconds_apart_and_the_sixth_leaves_the_units_empty()
     {
