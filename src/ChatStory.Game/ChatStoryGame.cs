@@ -1,8 +1,10 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
+using ChatStory.Game.Scenes.Ads;
 using ChatStory.Game.Scenes.Gallery;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Services.Ads;
 
 namespace ChatStory.Game;
 
@@ -19,6 +21,7 @@ public static class ChatStoryGame
         host.Services.Add(content);
         host.Services.Add(new RunState());
         world.Quitting += content.Quit;
+        if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);
         world.Scenes.Register(CoreScene.Name, CoreScene.Build);
