@@ -1,6 +1,7 @@
 using System.Text.Json;
 using ChatStory.Game.Foundation;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Storage;
 
 namespace ChatStory.Game.Inventory;
 
@@ -14,24 +15,14 @@ internal static class InventoryFileReader
     {
         inventory = null!;
         object? root;
+        if (!FileText.TryRead(path, MaxFileBytes, out string text, out reason)) return false;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes)
-            {
-                reason = $"{length} bytes, far more than an inventory";
-                return false;
-            }
-            root = JsonConverter.Deserialize(File.ReadAllText(path));
+            root = JsonConverter.Deserialize(text);
         }
         catch (JsonConverterException e)
         {
             reason = e.Message;
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = $"cannot be read: {e.Message}";
             return false;
         }
 

@@ -1,4 +1,5 @@
 using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Progressive;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
@@ -16,5 +17,6 @@ public static class ProgressiveScene
         SceneKit.AddCommon(world);
         var config = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig");
         MapScreen.Build(config?._mainLevelDataBase);
+        new GameObject("ProgressiveManager").AddComponent<ProgressiveManager>();
     }
 }

@@ -2,6 +2,7 @@ using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Net;
 using ChatStory.Platform.Services;
+using ChatStory.Platform.Services.Ads;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -34,6 +35,7 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            Ads = new LocalAdsService(LocalAdsOptions.From(settings));
             if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
         Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
@@ -62,6 +64,9 @@ public sealed class GameServices : IDisposable
     public TimeSpan RequestTimeout { get; }
 
     public AnalyticsServices Analytics { get; }
+
+    /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
+    public IAdsService Ads { get; }
 
     /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
     public ContentWatcher? ContentWatch { get; }
@@ -111,12 +116,7 @@ public sealed class GameServices : IDisposable
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {
-        TimeSpan fallback = Net.WebRequest.StandardTimeout;
-        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
-        if (seconds > 0 && seconds <= MaxRequestTimeoutSeconds) return TimeSpan.FromSeconds(seconds);
-        Diagnostics.Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0 and at most {MaxRequestTimeoutSeconds}; using {fallback.TotalSeconds} s");
-        return fallback;
+        float standard = (float)Net.WebRequest.StandardTimeout.TotalSeconds;
+        return TimeSpan.FromSeconds(settings.GetFloat(SettingKeys.RequestTimeoutSeconds, standard, 0.1f, 600));
     }
-
-    private const float MaxRequestTimeoutSeconds = 600;
 }

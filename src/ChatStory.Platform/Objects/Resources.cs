@@ -1,5 +1,6 @@
 using ChatStory.Platform.Audio;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Storage;
 
 namespace ChatStory.Platform.Objects;
 
@@ -77,13 +78,76 @@ public sealed class Resources
         return clip;
     }
 
-    public string? ResolvePath(string path, string extension)
+    /// <summary>Content files are authored, never huge; anything larger is not ours.</summary>
+    public const long MaxTextBytes = 8 << 20;
+
+    /// <summary>The text of a content file, or null with the reason (missing, unreadable, not UTF-8).</summary>
+    public string? ReadText(string path, string extension, out string problem)
+    {
+        var file = ResolvePath(path, extension);
+        if (file == null)
+        {
+            problem = "not found under content/";
+            return null;
+        }
+        return FileText.TryRead(file, MaxTextBytes, out string text, out problem) ? text : null;
+    }
+
+    /// <summary>The content paths (without extension) of a folder's files of one kind, in name order.</summary>
+    public List<string> ListFiles(string folder, string extension)
+    {
+        var found = new List<string>();
+        var full = ResolvePath(folder, "", directory: true);
+        if (full == null) return found;
+        foreach (var file in Directory.EnumerateFiles(full, "*" + extension).Order(StringComparer.Ordinal))
+            found.Add(folder.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(file));
+        return found;
+    }
+
+    public string? ResolvePath(string path, string extension) => ResolvePath(path, extension, directory: false);
+
+    private string? ResolvePath(string path, string extension, bool directory)
     {
         var root = ContentRoot;
+        // A path with characters no file name can hold names no content, like any missing one.
+        if (string.IsNullOrEmpty(path) || path.AsSpan().IndexOfAny(ForbiddenInPaths) >= 0) return null;
         var relative = path.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? path : path + extension;
         var full = Path.GetFullPath(Path.Combine(root, relative));
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-        return File.Exists(full) ? full : null;
+        if (!IsInside(full, root)) return null;
+        if (directory ? !Directory.Exists(full) : !File.Exists(full)) return null;
+        // A link inside content/ may lead anywhere; what it leads to must be inside too.
+        return IsInside(RealPath(full), RealPath(root)) ? full : null;
+    }
+
+    private static readonly System.Buffers.SearchValues<char> ForbiddenInPaths =
+        System.Buffers.SearchValues.Create(['\0', ..Path.GetInvalidPathChars().Where(c => c != '\0')]);
+
+    private static bool IsInside(string full, string root) =>
+        full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    /// <summary>The path with every link on it followed, as far as it exists.</summary>
+    private static string RealPath(string path)
+    {
+        var parts = new Stack<string>();
+        var current = path;
+        while (current.Length > 0 && !Path.Exists(current))
+        {
+            parts.Push(Path.GetFileName(current));
+            current = Path.GetDirectoryName(current) ?? "";
+        }
+        if (current.Length == 0) return path;
+        var info = new DirectoryInfo(current);
+        FileSystemInfo target = File.Exists(current) ? new FileInfo(current) : info;
+        string real = target.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? ResolveParents(target.FullName);
+        foreach (var part in parts) real = Path.Combine(real, part);
+        return real;
+    }
+
+    private static string ResolveParents(string path)
+    {
+        var parent = Path.GetDirectoryName(path);
+        if (parent == null) return path;
+        return Path.Combine(RealPath(parent), Path.GetFileName(path));
     }
 }
 

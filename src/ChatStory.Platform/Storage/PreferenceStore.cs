@@ -80,7 +80,14 @@ public abstract class PreferenceStore
         string name = Path.GetFileName(path);
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));
+            byte[] bytes = File.ReadAllBytes(path);
+            // The reader would accept such bytes and fail on the first key or text that holds them.
+            if (!FileText.IsUtf8(bytes))
+            {
+                DamagedFile.KeepAside(path, "not valid UTF-8; starting empty");
+                return;
+            }
+            using JsonDocument document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 DamagedFile.KeepAside(path, "not a JSON object; starting empty");

@@ -61,7 +61,7 @@ public class InventoryFileTests
         { "a root of another type", """{ "$type": "ChatStory.Game.Story.GraphData, ChatStory.Game", "Name": "Coffee" }""", "the root is a GraphData" },
         { "an unknown tag", """{ "$type": "System.IO.FileInfo, System.Private.CoreLib", "CoinValue": 5 }""", "unknown type tag" },
         { "an untagged root", """{ "CoinValue": 5000, "HeartCount": 9, "CurSkinName": "night_skin_small" }""", "untagged" },
-        { "a file far larger than an inventory", new string(' ', 1 << 20) + "{}", "far more than an inventory" },
+        { "a file far larger than an inventory", new string(' ', 1 << 20) + "{}", "more than the 1048576 such a file may hold" },
     };
 
     [Theory]

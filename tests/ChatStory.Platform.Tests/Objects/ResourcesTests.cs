@@ -57,4 +57,37 @@ public sealed class ResourcesTests : IDisposable
         _host.World.Resources.UnloadUnusedAssets();
         Assert.Equal(new[] { "b", "a" }, released);
     }
+
+    [Theory]
+    [InlineData("characters/mia\u0000")]
+    [InlineData("characters/\u0000/../mia")]
+    [InlineData("../outside")]
+    [InlineData("")]
+    public void A_path_a_file_name_cannot_hold_or_that_leaves_the_content_loads_nothing(string path)
+    {
+        _content.Png("characters/mia", 8, 8);
+
+        Assert.Null(_host.World.Resources.LoadTexture(path));
+        Assert.Null(_host.World.Resources.ReadText(path, ".json", out _));
+    }
+
+    [Fact]
+    public void A_link_inside_the_content_that_leads_outside_it_is_refused()
+    {
+        var outside = Directory.CreateTempSubdirectory("chatstory-outside-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(outside, "secret.json"), "{}");
+            Directory.CreateDirectory(Path.Combine(_content.Root, "levels"));
+            File.CreateSymbolicLink(Path.Combine(_content.Root, "levels", "linked.json"), Path.Combine(outside, "secret.json"));
+            Directory.CreateSymbolicLink(Path.Combine(_content.Root, "away"), outside);
+            _content.Text("levels/inside.json", "{\"ok\":1}");
+
+            Assert.Null(_host.World.Resources.ReadText("levels/linked", ".json", out string problem));
+            Assert.Equal("not found under content/", problem);
+            Assert.Null(_host.World.Resources.ReadText("away/secret", ".json", out _));
+            Assert.Equal("{\"ok\":1}", _host.World.Resources.ReadText("levels/inside", ".json", out _));
+        }
+        finally { Directory.Delete(outside, recursive: true); }
+    }
 }

@@ -111,6 +111,21 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.Open(_data).GetInt("Coins"));
     }
 
+    [Theory]
+    [InlineData("a value", "{\"name\":{\"string\":\"pl\xe9yer\"}}")]
+    [InlineData("a key", "{\"n\xe9me\":{\"int\":1}}")]
+    public void A_file_saved_in_another_encoding_is_kept_aside_and_the_store_starts_empty(string where, string latin1)
+    {
+        byte[] bytes = System.Text.Encoding.Latin1.GetBytes(latin1); // é as one byte, not UTF-8
+        File.WriteAllBytes(FilePath, bytes);
+
+        Prefs prefs = Prefs.Open(_data);
+
+        Assert.False(prefs.HasKey("name"), where);
+        Assert.Equal(bytes, File.ReadAllBytes(DamagedFile.KeptPathOf(FilePath)));
+        Assert.True(_log.Has("prefs.json is damaged", "UTF-8"));
+    }
+
     [Fact]
     public void Unreadable_entries_count_as_absent_while_the_rest_is_kept()
     {

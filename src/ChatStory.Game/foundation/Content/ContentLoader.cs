@@ -41,23 +41,21 @@ public sealed class ContentLoader
     public List<T> LoadAll<T>() where T : DataAsset
     {
         var all = new List<T>();
-        var folder = Path.Combine(_resources.ContentRoot, DataFolder, typeof(T).Name);
-        if (!Directory.Exists(folder)) return all;
-        foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
-            if (Load<T>($"{typeof(T).Name}/{Path.GetFileNameWithoutExtension(file)}") is { } asset) all.Add(asset);
+        foreach (var file in _resources.ListFiles($"{DataFolder}/{typeof(T).Name}", ".json"))
+            if (Load<T>(file[(DataFolder.Length + 1)..]) is { } asset) all.Add(asset);
         return all;
     }
 
     /// <summary>The text of a content file ("levels/main/level_01.json"), or null (logged).</summary>
     public TextAsset? LoadText(string path)
     {
-        var file = _resources.ResolvePath(path, Path.GetExtension(path).Length > 0 ? "" : ".json");
-        if (file == null)
+        var text = _resources.ReadText(path, Path.GetExtension(path).Length > 0 ? "" : ".json", out string problem);
+        if (text == null)
         {
-            Log.Error($"Content text '{path}' not found");
+            Log.Error($"Content text '{path}': {problem}");
             return null;
         }
-        return new TextAsset(path, File.ReadAllText(file));
+        return new TextAsset(path, text);
     }
 
     /// <summary>
@@ -161,10 +159,10 @@ public sealed class ContentLoader
     private DataAsset? Load(string path, Type type)
     {
         if (_loaded.TryGetValue(path, out var cached)) return type.IsInstanceOfType(cached) ? cached : WrongType(path, type, cached);
-        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
-        if (file == null)
+        var json = _resources.ReadText($"{DataFolder}/{path}", ".json", out string problem);
+        if (json == null)
         {
-            Log.Error($"Data asset '{path}' not found under content/{DataFolder}");
+            Log.Error($"Data asset '{path}' under content/{DataFolder}: {problem}");
             return null;
         }
         if (!_loading.Add(path))
@@ -177,7 +175,7 @@ public sealed class ContentLoader
             var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
             asset.AssetPath = path;
             asset.BelongTo(_services);
-            using (var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
+            using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
                 Fill(asset, doc.RootElement);
@@ -209,13 +207,19 @@ public sealed class ContentLoader
             if (field == null) continue;
             try
             {
-                if (member.Value.ValueKind == JsonValueKind.Null) { field.SetValue(asset, null); continue; }
+                if (member.Value.ValueKind == JsonValueKind.Null)
+                {
+                    if (CanHoldNull(field)) field.SetValue(asset, null);
+                    else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} cannot be empty; keeping its default");
+                    continue;
+                }
                 field.SetValue(asset, Convert(member.Value, field.FieldType));
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or JsonException or ArgumentException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
+                // Whatever a field's text holds, the rest of the asset still loads (a reload refuses it instead).
                 if (problems != null) problems.Add($"field {member.Name} could not be read ({ex.Message})");
-                else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.Message}); keeping its default");
+                else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
@@ -238,16 +242,24 @@ public sealed class ContentLoader
         return value.Deserialize(type);
     }
 
+    /// <summary>
+    /// The public data field of that name. Nothing else is ever written from a file: not private state, not the
+    /// field behind an event, not a delegate.
+    /// </summary>
     private static FieldInfo? FieldOf(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(DataAsset); t = t.BaseType)
         {
-            var field = t.GetField(name, flags | BindingFlags.DeclaredOnly);
-            if (field != null && !field.IsInitOnly) return field;
+            var field = t.GetField(name, flags);
+            if (field == null) continue;
+            return field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType) ? null : field;
         }
         return null;
     }
+
+    private static bool CanHoldNull(FieldInfo field) =>
+        !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
 }
 
 public enum AssetReload
@@ -264,19 +276,18 @@ public enum AssetReload
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
 public static class PictureTemplate
 {
-    private static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);
+    // A template is only a recipe, so runs side by side share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
-    public static Template For(string path)
+    public static Template For(string path) => Cache.GetOrAdd(path, Make);
+
+    private static Template Make(string path) => new(path, parent =>
     {
-        if (Cache.TryGetValue(path, out var t)) return t;
-        return Cache[path] = new Template(path, parent =>
-        {
-            var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
-            obj.Rect.Stretch();
-            var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
-            return obj;
-        });
-    }
+        var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
+        obj.Rect.Stretch();
+        var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return obj;
+    });
 }
