@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
@@ -14,7 +15,7 @@ namespace ChatStory.Game.Tests.Story;
 /// Live reload through the headless host over a copy of the shipped content with Content:Watch on: files are
 /// saved on disk while the game runs, the watcher reports them, and the game takes them on its main thread.
 /// </summary>
-public sealed class LiveReloadTests : IDisposable
+public sealed partial class LiveReloadTests : IDisposable
 {
     private const string LevelFile = "levels/main/level_01.json";
     private const string FirstLine = "Hi! Did you lose a green notebook? Your number's on the cover, next to a cat in a tiny hat.";
@@ -53,7 +54,8 @@ public sealed class LiveReloadTests : IDisposable
         Assert.Matches(@"^level_01\.json not reloaded: cannot be read: malformed JSON: .+ \(line \d+, column \d+\)$", _toasts[1]);
         Assert.Contains(_game.LogLines, l => l.Contains($"Live reload: {LevelFile} was not taken, the game keeps what it had"));
 
-        Save(LevelFile, level.Replace("\"EndNodeName\": \"n03_found\"", "\"EndNodeName\": \"n99_gone\""));
+        // The first reply of the opening node now leads to a node that does not exist.
+        Save(LevelFile, FirstReplyOfGreeting().Replace(level, "$1\"n99_gone\"", 1));
         WaitFor(() => _toasts.Count == 3, "the toast about the unplayable save");
         Assert.Contains("has a link from 'n01_greeting' to node 'n99_gone', which does not exist", _toasts[2]);
 
@@ -113,6 +115,9 @@ public sealed class LiveReloadTests : IDisposable
             Thread.Sleep(2);
         }
     }
+
+    [GeneratedRegex("(\"StartNodeName\": \"n01_greeting\",\\s*\"EndNodeName\": )\"[^\"]*\"")]
+    private static partial Regex FirstReplyOfGreeting();
 
     private static void CopyFolder(string from, string to)
     {

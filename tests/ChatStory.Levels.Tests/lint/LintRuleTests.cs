@@ -69,9 +69,7 @@ public sealed class LintRuleTests
     {
         var findings = Lint(Paths.Content);
 
-        // The VIP cast's portraits and pack banners are drawn apart from the chats; until they land, their absence is
-        // the one thing lint may report.
-        Assert.Empty(findings.Where(f => f.Rule != "missing-picture").Select(f => f.ToString()));
+        Assert.Empty(findings.Select(f => f.ToString()));
     }
 
     [Fact]

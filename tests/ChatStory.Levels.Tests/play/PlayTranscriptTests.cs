@@ -43,7 +43,7 @@ public sealed class PlayTranscriptTests
 
         Assert.Equal(1, run.ExitCode); // left before the end
         Assert.Equal(2, Count(run.Output, "Type a number from 1 to 2, or q to leave."));
-        Assert.Contains("You: Who is this? How did you get my number?\nMia: Um...", run.Output);
+        Assert.Contains("You: Who is this? How did you get my number?\nMia: It's on the cover.", run.Output);
     }
 
     [Fact]

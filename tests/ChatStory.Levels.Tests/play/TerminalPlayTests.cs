@@ -14,7 +14,7 @@ public sealed class TerminalPlayTests
         terminal.Type("5");
         terminal.Enter();
         terminal.WaitFor("Type a number from 1 to 2, or q to leave.");
-        foreach (var (key, answer) in new[] { ("1", "Mia: Phew, right person!"), ("1", "Mia: Okay! I'm at the cafe"), ("1", "Mia: Deal!") })
+        foreach (var (key, answer) in new[] { ("1", "Mia: Phew, right person!"), ("1", "Mia: I'm at the cafe on Elm Street"), ("1", "Mia: Deal!") })
         {
             terminal.Type(key);
             terminal.Enter();
