@@ -22,6 +22,7 @@ internal sealed class DesktopHost : GameHost
     private readonly ToastOverlay _toasts;
     private readonly RaylibAudioBackend? _audio;
     private readonly FrameStats _stats = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private GameViewport _viewport;
     private string? _screenshot;
 
@@ -71,11 +72,30 @@ internal sealed class DesktopHost : GameHost
 
     protected override KeyFrame ReadKeys()
     {
+        bool typing = World.Input.FocusedField != null;
         var keys = Keys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) keys |= Keys.Escape;
-        if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys |= Keys.Enter;
+        // Backspace doubles as the back key, except while a text field takes the typing.
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || (!typing && Raylib.IsKeyDown(KeyboardKey.Backspace))) keys |= Keys.Escape;
+        if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
-        return new KeyFrame(keys);
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Home)) keys |= Keys.Home;
+        if (Raylib.IsKeyDown(KeyboardKey.End)) keys |= Keys.End;
+        return new KeyFrame(keys, typing ? ReadTyped() : "");
+    }
+
+    /// <summary>This frame's typed characters, Backspace and Delete presses (with repeats) and a Ctrl+V paste.</summary>
+    private string ReadTyped()
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append(KeyFrame.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) _typed.Append(KeyFrame.Delete);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) _typed.Append(Raylib.GetClipboardText_() ?? "");
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 
     protected override void Draw(float realDelta)

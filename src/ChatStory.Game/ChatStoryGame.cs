@@ -1,3 +1,4 @@
+using ChatStory.Game.Backend;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
@@ -18,6 +19,10 @@ public static class ChatStoryGame
         var content = new ContentLoader(host.Services, world.Resources, PictureTemplate.For);
         host.Services.Add(content);
         host.Services.Add(new RunState());
+        var backend = new BackendAddress(host.Services);
+        host.Services.Add(backend);
+        host.Services.Add(new BackendWallet());
+        world.Quitting += backend.Dispose;
         world.Quitting += content.Quit;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);

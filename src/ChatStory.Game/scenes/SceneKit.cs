@@ -1,4 +1,5 @@
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Scenes.Backend;
 using ChatStory.Game.Scenes.Templates;
 using ChatStory.Platform.Objects;
 
@@ -6,7 +7,7 @@ namespace ChatStory.Game.Scenes;
 
 /// <summary>
 /// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
-/// the popup, and the scene loader with its curtain.
+/// the popup, the scene loader with its curtain, and the backend client.
 /// </summary>
 public static class SceneKit
 {
@@ -18,5 +19,6 @@ public static class SceneKit
         managers.AddComponent<PersistentData>();
         world.Instantiate(PopupTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
+        BackendTemplate.Build(world);
     }
 }

@@ -20,4 +20,7 @@ public static class SettingKeys
 
     public const string DevicePlatform = "Device:Platform";
     public const string DeviceModel = "Device:Model";
+
+    /// <summary>The Android API level the desktop reports while it plays the Android branches.</summary>
+    public const string AndroidApiLevel = "Device:AndroidApiLevel";
 }
