@@ -8,6 +8,9 @@ public sealed class BackendWallet
 {
     public int? Coins { get; private set; }
 
+    /// <summary>The Store asked for an authentication in this run already.</summary>
+    public bool SignInAsked { get; set; }
+
     public event Action<int>? Changed;
 
     public void Report(int coins)

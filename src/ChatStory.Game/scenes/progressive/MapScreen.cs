@@ -42,8 +42,8 @@ public static class MapScreen
             [MainUIButtonType.Home] = home,
             [MainUIButtonType.Special] = ComingSoonTemplate.Build(root, "Special", "ui/icon_special", "VIP packs",
                 "Story packs with new characters and bigger rewards are on their way.", manager.HomeBtnClicked),
-            [MainUIButtonType.Store] = ComingSoonTemplate.Build(root, "Store", "ui/icon_store", "Coin store",
-                "Watch a short video for free coins, or pick up a coin pack.", manager.HomeBtnClicked),
+            [MainUIButtonType.Store] = Backend.StoreCatalogTemplate.Build(
+                root.Child("Store").Fill(0, TopPanelTemplate.Height, 0, BottomBarTemplate.Height)).GameObject.Parent!,
             [MainUIButtonType.Skin] = ComingSoonTemplate.Build(root, "Skin", "ui/icon_skin", "Chat skins",
                 "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
         };
