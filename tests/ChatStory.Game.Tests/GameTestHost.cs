@@ -24,7 +24,7 @@ public sealed class GameTestHost : IDisposable
             [SettingKeys.DataDir] = DataPath,
             [SettingKeys.ContentRoot] = Path.Combine(AppContext.BaseDirectory, "content"),
             // A test that talks to a backend names one; the others never start the embedded one.
-            [Backend.BackendAddress.SettingKey] = Backend.BackendAddress.Off,
+            [Game.Backend.BackendAddress.SettingKey] = Game.Backend.BackendAddress.Off,
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
         Data = DataDirectory.Open(DataPath);
