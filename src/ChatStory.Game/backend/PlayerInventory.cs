@@ -31,12 +31,12 @@ public sealed class PlayerInventory : PersistentBaseSingleton<PlayerInventory>
         if (store.HasKey(_PlayerInventoryKey))
         {
             // Read to check it; its values stay where they are.
-            if (!WireJson.TryRead(store.GetString(_PlayerInventoryKey), WireJson.Default.PlayerInventorySaveData, out _, out string problem))
+            if (!WireJson.TryRead(store.GetString(_PlayerInventoryKey), WireJson.Wire.PlayerInventorySaveData, out _, out string problem))
                 Log.Error($"PlayerInventory: the saved record does not read ({problem}); it is left as it is");
             return;
         }
         var record = new PlayerInventorySaveData { CoinValueData = FirstCoinValue, BoothSkinItemGroupsData = _defaultBoothSkinItemGroups };
-        store.SetString(_PlayerInventoryKey, WireJson.Write(record, WireJson.Default.PlayerInventorySaveData));
+        store.SetString(_PlayerInventoryKey, WireJson.Write(record, WireJson.Wire.PlayerInventorySaveData));
         store.Save();
     }
 

@@ -46,7 +46,7 @@ public sealed class QX_AuthenticationApi : QX_ApiComponent<QX_AuthenticationApi>
             notification_token_id = QX_PrefsManager.NotificationTokenId,
             lang = device.Lang,
         };
-        return jsonStringCreated = WireJson.Write(record, WireJson.Default.AuthSerialize);
+        return jsonStringCreated = WireJson.Write(record, WireJson.Wire.AuthSerialize);
     }
 
     public void SendRequest() => jsonWebRequester!.Send(new JsonRequest(apiUrl, jsonStringCreated, text =>
@@ -57,7 +57,7 @@ public sealed class QX_AuthenticationApi : QX_ApiComponent<QX_AuthenticationApi>
 
     public void ParseRequestResultJson()
     {
-        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Default.RootObjectAuth, out var reply, out string problem))
+        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Wire.RootObjectAuth, out var reply, out string problem))
         {
             Log.Error($"Authentication reply unreadable ({problem}): {LogMask.Body(wwwJsonResultInThis)}");
             return;

@@ -39,7 +39,7 @@ public sealed class QX_CheckoutInventoryCreditPurchaseApi : QX_ApiComponent<QX_C
         SendRequest();
     }
 
-    public string GetContent() => jsonStringCreated = WireJson.Write(Body(Device, Purchase()), WireJson.Default.CheckoutInventoryCreditPurchaseSerialize);
+    public string GetContent() => jsonStringCreated = WireJson.Write(Body(Device, Purchase()), WireJson.Wire.CheckoutInventoryCreditPurchaseSerialize);
 
     private PendingCreditPurchase Purchase() => new()
     {
@@ -94,7 +94,7 @@ public sealed class QX_CheckoutInventoryCreditPurchaseApi : QX_ApiComponent<QX_C
     /// <returns>True when the backend gave its answer (accepted or refused), so the kept purchase is settled.</returns>
     public bool ParseRequestResultJson()
     {
-        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Default.RootObjectCheckoutInventoryCreditPurchase, out var reply, out string problem))
+        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Wire.RootObjectCheckoutInventoryCreditPurchase, out var reply, out string problem))
         {
             Log.Error($"Credit purchase reply unreadable ({problem}): {LogMask.Body(wwwJsonResultInThis)}");
             return false;

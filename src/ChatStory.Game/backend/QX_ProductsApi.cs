@@ -13,10 +13,10 @@ public sealed class QX_ProductsApi : QX_CatalogApi<QX_ProductsApi, RootObjectPro
 
     protected override string CatalogName => "Products";
     protected override string Endpoint => QX_CommonConst.PRODUCTS_API_URI;
-    protected override JsonTypeInfo<RootObjectProducts> EnvelopeType => WireJson.Default.RootObjectProducts;
+    protected override JsonTypeInfo<RootObjectProducts> EnvelopeType => WireJson.Wire.RootObjectProducts;
 
     public override string GetContent() =>
-        jsonStringCreated = WireJson.Write(new ProductsSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Default.ProductsSerialize);
+        jsonStringCreated = WireJson.Write(new ProductsSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Wire.ProductsSerialize);
 
     protected override (bool, int, List<ResultProducts>) Read(RootObjectProducts e) => (e.success, e.code, e.result);
 
@@ -37,10 +37,10 @@ public sealed class QX_ProductsPackagesApi : QX_CatalogApi<QX_ProductsPackagesAp
 
     protected override string CatalogName => "ProductsPackages";
     protected override string Endpoint => QX_CommonConst.PRODUCTS_PACKAGES_API_URI;
-    protected override JsonTypeInfo<RootObjectProductsPackages> EnvelopeType => WireJson.Default.RootObjectProductsPackages;
+    protected override JsonTypeInfo<RootObjectProductsPackages> EnvelopeType => WireJson.Wire.RootObjectProductsPackages;
 
     public override string GetContent() =>
-        jsonStringCreated = WireJson.Write(new ProductsSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Default.ProductsSerialize);
+        jsonStringCreated = WireJson.Write(new ProductsSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Wire.ProductsSerialize);
 
     protected override (bool, int, List<ResultProductsPackagesList>) Read(RootObjectProductsPackages e) => (e.success, e.code, e.result);
 
@@ -64,10 +64,10 @@ public sealed class QX_CoinPackagesApi : QX_CatalogApi<QX_CoinPackagesApi, RootO
 
     protected override string CatalogName => "CoinPackages";
     protected override string Endpoint => QX_CommonConst.COIN_PACKAGES_API_URI;
-    protected override JsonTypeInfo<RootObjectCoinPackages> EnvelopeType => WireJson.Default.RootObjectCoinPackages;
+    protected override JsonTypeInfo<RootObjectCoinPackages> EnvelopeType => WireJson.Wire.RootObjectCoinPackages;
 
     public override string GetContent() =>
-        jsonStringCreated = WireJson.Write(new CoinPackagesSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Default.CoinPackagesSerialize);
+        jsonStringCreated = WireJson.Write(new CoinPackagesSerialize { game_id = QX_CommonConst.GAME_ID }, WireJson.Wire.CoinPackagesSerialize);
 
     protected override (bool, int, List<ResultCoinPackages>) Read(RootObjectCoinPackages e) => (e.success, e.code, e.result);
 

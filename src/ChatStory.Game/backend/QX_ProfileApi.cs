@@ -28,7 +28,7 @@ public sealed class QX_ProfileApi : QX_ApiComponent<QX_ProfileApi>
     public string GetContent()
     {
         var record = new ProfileSerialize { token_id = QX_PrefsManager.OrvoUserToken, ud_id = Device.UdId, game_id = QX_CommonConst.GAME_ID };
-        return jsonStringCreated = WireJson.Write(record, WireJson.Default.ProfileSerialize);
+        return jsonStringCreated = WireJson.Write(record, WireJson.Wire.ProfileSerialize);
     }
 
     public void SendRequest(Action<ResultProfile?>? finishAction) => jsonWebRequester!.Send(new JsonRequest(apiUrl, jsonStringCreated, text =>
@@ -40,7 +40,7 @@ public sealed class QX_ProfileApi : QX_ApiComponent<QX_ProfileApi>
 
     public void ParseRequestResultJson(Action<ResultProfile?>? finishAction)
     {
-        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Default.RootObjectProfile, out var reply, out string problem))
+        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Wire.RootObjectProfile, out var reply, out string problem))
         {
             Log.Error($"Profile reply unreadable ({problem}): {LogMask.Body(wwwJsonResultInThis)}");
             finishAction?.Invoke(null);

@@ -27,7 +27,7 @@ public sealed class QX_RewardApi : QX_ApiComponent<QX_RewardApi>
             token_id = QX_PrefsManager.OrvoUserToken, ud_id = device.UdId, game_id = QX_CommonConst.GAME_ID, game_version = device.GameVersion,
             device_model = device.DeviceModel, os_type = device.OsType, os_version = DeviceFields.OsVersion, country_name = QX_Utils.GetCountry(),
             action_type = "reward", method = "systemic", reward_name = "first_coin", rewards = rewards,
-        }, WireJson.Default.RewardSerialize);
+        }, WireJson.Wire.RewardSerialize);
     }
 
     public void SendRequest() => jsonWebRequester!.Send(new JsonRequest(apiUrl, jsonStringCreated, text =>
@@ -38,7 +38,7 @@ public sealed class QX_RewardApi : QX_ApiComponent<QX_RewardApi>
 
     public void ParseRequestResultJson()
     {
-        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Default.RootObjectReward, out var reply, out string problem))
+        if (!WireJson.TryRead(wwwJsonResultInThis, WireJson.Wire.RootObjectReward, out var reply, out string problem))
         {
             Log.Error($"Reward reply unreadable ({problem}): {LogMask.Body(wwwJsonResultInThis)}");
             return;

@@ -49,9 +49,9 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
     private PendingList<PendingCreditPurchase>? _credits;
     private PendingList<PendingLevel>? _levels;
 
-    public PendingList<PendingReward> PendingRewards => _rewards ??= new(Services, CachedRewardsKey, WireJson.Default.ListPendingRecordPendingReward);
-    public PendingList<PendingCreditPurchase> PendingCredits => _credits ??= new(Services, CachedCreditPurchaseKey, WireJson.Default.ListPendingRecordPendingCreditPurchase);
-    public PendingList<PendingLevel> PendingLevels => _levels ??= new(Services, CachedLevelKey, WireJson.Default.ListPendingRecordPendingLevel);
+    public PendingList<PendingReward> PendingRewards => _rewards ??= new(Services, CachedRewardsKey, WireJson.Wire.ListPendingRecordPendingReward);
+    public PendingList<PendingCreditPurchase> PendingCredits => _credits ??= new(Services, CachedCreditPurchaseKey, WireJson.Wire.ListPendingRecordPendingCreditPurchase);
+    public PendingList<PendingLevel> PendingLevels => _levels ??= new(Services, CachedLevelKey, WireJson.Wire.ListPendingRecordPendingLevel);
 
     public bool HasSomeThingInCacheBool => rewardsInCacheBool || levelInCacheBool || creditInCacheBool;
 
@@ -147,11 +147,11 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
             device_model = device.DeviceModel, os_type = device.OsType, os_version = DeviceFields.OsVersion, country_name = QX_Utils.GetCountry(),
             action_type = "reward", method = "systemic", reward_name = reward.reward_name,
             rewards = [new GameReward { name = reward.reward_name, coin = reward.coin.ToString(CultureInfo.InvariantCulture) }],
-        }, WireJson.Default.RewardSerialize);
+        }, WireJson.Wire.RewardSerialize);
     }
 
     public string GetContentSyncCredit(PendingCreditPurchase purchase) =>
-        WireJson.Write(QX_CheckoutInventoryCreditPurchaseApi.Body(new DeviceFields(Services.Device), purchase), WireJson.Default.CheckoutInventoryCreditPurchaseSerialize);
+        WireJson.Write(QX_CheckoutInventoryCreditPurchaseApi.Body(new DeviceFields(Services.Device), purchase), WireJson.Wire.CheckoutInventoryCreditPurchaseSerialize);
 
     public string GetContentSyncLevel(PendingLevel level)
     {
@@ -161,7 +161,7 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
             token_id = QX_PrefsManager.OrvoUserToken, ud_id = device.UdId, game_id = QX_CommonConst.GAME_ID, game_version = device.GameVersion,
             device_model = device.DeviceModel, os_type = device.OsType, os_version = DeviceFields.OsVersion, country_name = QX_Utils.GetCountry(),
             pack_name = level.pack_name, level = level.level, won = level.won, coin = level.coin,
-        }, WireJson.Default.ProgressSerialize);
+        }, WireJson.Wire.ProgressSerialize);
     }
 
     /// <summary>Sends the oldest record of a kind that is neither on its way nor resting.</summary>
@@ -188,7 +188,7 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
     private void ParseReply<T>(PendingList<T> list, string id, string section, string text) where T : new()
     {
         _inFlight.Remove(id);
-        if (!WireJson.TryRead(text, WireJson.Default.RootObjectReward, out var reply, out string problem))
+        if (!WireJson.TryRead(text, WireJson.Wire.RootObjectReward, out var reply, out string problem))
             Log.Error($"Sync {section} reply unreadable ({problem}): {LogMask.Body(text)}; the record waits");
         else if (BackendRules.Accepts(reply.success, reply.code, section))
         {

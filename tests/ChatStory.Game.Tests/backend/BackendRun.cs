@@ -20,6 +20,7 @@ public sealed class BackendRun : IDisposable
             [SettingKeys.RequestTimeoutSeconds] = "3",
             [SettingKeys.DeviceModel] = "Pixel Test",
             [SettingKeys.AppVersion] = "1.0.0",
+            [SettingKeys.DevicePlatform] = "Android",
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
         Game = new GameTestHost(values);

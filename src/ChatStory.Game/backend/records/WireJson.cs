@@ -27,6 +27,14 @@ namespace ChatStory.Game.Backend.Records;
 [JsonSerializable(typeof(List<PendingRecord<PendingCreditPurchase>>))]
 public sealed partial class WireJson : JsonSerializerContext
 {
+    /// <summary>The game's records as it sends them: text kept as typed (only what JSON requires is escaped).</summary>
+    public static WireJson Wire { get; } = new(new JsonSerializerOptions
+    {
+        IncludeFields = true,
+        RespectNullableAnnotations = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
+
     public static string Write<T>(T record, JsonTypeInfo<T> type) => JsonSerializer.Serialize(record, type);
 
     /// <summary>Reads a reply; false (with why) for anything that is not a complete record of the type.</summary>
