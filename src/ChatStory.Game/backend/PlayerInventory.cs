@@ -22,9 +22,6 @@ public sealed class PlayerInventory : PersistentBaseSingleton<PlayerInventory>
     public int CoinValue;
     public readonly string _PlayerInventoryKey = "PlayerInventoryKey";
 
-    /// <summary>Raised when a profile set <see cref="CoinValue"/>.</summary>
-    public event Action<int>? CoinValueChanged;
-
     public void Init()
     {
         var store = Services.EncryptedPrefs;
@@ -49,7 +46,7 @@ public sealed class PlayerInventory : PersistentBaseSingleton<PlayerInventory>
             return;
         }
         CoinValue = profileResult.wallet;
-        CoinValueChanged?.Invoke(CoinValue);
+        Services.Get<BackendWallet>().Report(CoinValue);
         if (profileResult.inventories.Count == 0)
         {
             Log.Info(InventoryListIsEmpty);

@@ -12,7 +12,8 @@ public sealed class BackendRun : IDisposable
 {
     public const string Scene = "BackendOnly";
 
-    public BackendRun(string? origin, IReadOnlyDictionary<string, string?>? settings = null)
+    /// <param name="prepare">Runs on the empty data directory before the backend client starts.</param>
+    public BackendRun(string? origin, IReadOnlyDictionary<string, string?>? settings = null, Action<string>? prepare = null)
     {
         var values = new Dictionary<string, string?>
         {
@@ -24,6 +25,7 @@ public sealed class BackendRun : IDisposable
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
         Game = new GameTestHost(values);
+        prepare?.Invoke(Game.DataPath);
         Game.World.Scenes.Register(Scene, BackendTemplate.Build);
         Game.World.Scenes.LoadSceneNow(Scene);
         Game.Host.Step();
