@@ -185,7 +185,7 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
     }
 
     /// <summary>Every send's reply reads as a reward envelope; accepted removes the record, refused lets it rest.</summary>
-    private void ParseReply<T>(PendingList<T> list, string id, string section, string text) where T : new()
+    internal void ParseReply<T>(PendingList<T> list, string id, string section, string text) where T : new()
     {
         _inFlight.Remove(id);
         if (!WireJson.TryRead(text, WireJson.Wire.RootObjectReward, out var reply, out string problem))
