@@ -36,6 +36,13 @@ public sealed class BackendServer : IAsyncDisposable
 
     internal IGameStore Store { get; }
 
+    /// <summary>Sets a player's wallet and its seed (operators, load runs).</summary>
+    public Task SeedWalletAsync(string userToken, int coins) => Store.SeedWalletAsync(userToken, coins);
+
+    /// <summary>Each player's wallet beside its seed plus its transactions.</summary>
+    public async Task<IReadOnlyList<WalletCheck>> AuditWalletsAsync() =>
+        (await Store.AuditAsync()).Select(a => new WalletCheck(a.UserToken, a.Wallet, a.Seed, a.TransactionSum)).ToList();
+
     /// <param name="log">Where warnings and errors of the server go; nowhere when null.</param>
     public static async Task<BackendServer> StartAsync(BackendOptions options, Action<string>? log = null, CancellationToken cancel = default)
     {
@@ -91,6 +98,11 @@ public sealed class BackendServer : IAsyncDisposable
         await _app.StopAsync();
         await _app.DisposeAsync();
         await Store.DisposeAsync();
+    }
+
+    public sealed record WalletCheck(string UserToken, long Wallet, long Seed, long TransactionSum)
+    {
+        public bool Balances => Wallet == Seed + TransactionSum;
     }
 
     private sealed class LineLoggerProvider(Action<string> write) : ILoggerProvider
