@@ -46,7 +46,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void Two_runs_side_by_side_keep_their_lines_apart_and_a_switched_off_log_keeps_only_faults()
+    public async Task Two_runs_side_by_side_keep_their_lines_apart_and_a_switched_off_log_keeps_only_faults()
     {
         var mine = new List<string>();
         var other = new GameLog { WriteToStderr = false, Enabled = false };
@@ -63,7 +63,7 @@ public sealed class LogTests : IDisposable
                 Log.Fault("loud");
             }
         });
-        elsewhere.Wait();
+        await elsewhere;
 
         Assert.Equal(["mine"], mine);
         Assert.Equal(["loud"], others);
