@@ -33,8 +33,8 @@ public sealed class InputSystem(World world)
         if (FocusedField == field) return;
         var previous = FocusedField;
         FocusedField = field;
-        previous?.FocusChanged();
-        field?.FocusChanged();
+        previous?.OnFocusChanged();
+        field?.OnFocusChanged();
     }
 
     public bool GetKey(Keys key) => (_held & key) != 0;

@@ -46,6 +46,9 @@ public sealed class TextInputField : Component, IPointerClickHandler
 
     public event Action<string>? ValueChanged;
 
+    /// <summary>Raised with true when the field takes the typing and false when it lets go.</summary>
+    public event Action<bool>? FocusChanged;
+
     /// <summary>Raised with the text when Enter is pressed in the field.</summary>
     public event Action<string>? Submitted;
 
@@ -116,7 +119,11 @@ public sealed class TextInputField : Component, IPointerClickHandler
         if (input.GetKeyDown(Keys.Enter)) Submitted?.Invoke(_text);
     }
 
-    internal void FocusChanged() => Refresh();
+    internal void OnFocusChanged()
+    {
+        Refresh();
+        FocusChanged?.Invoke(IsFocused);
+    }
 
     private bool Accepts(Rune rune, StringBuilder text, int caret)
     {

@@ -13,7 +13,7 @@ namespace ChatStory.Game.Tests.Backend;
 public sealed record Scripted(int Status, string Body = "", double DelaySeconds = 0);
 
 /// <summary>A request as the server received it.</summary>
-public sealed record Received(string Path, string Body, IReadOnlyDictionary<string, string> Headers, DateTime At);
+public sealed record Received(string Method, string Path, string Body, IReadOnlyDictionary<string, string> Headers, DateTime At);
 
 /// <summary>
 /// A real web server on 127.0.0.1 with an ephemeral port whose answers each test scripts per path: a queue of
@@ -58,7 +58,7 @@ public sealed class ScriptedServer : IAsyncDisposable
     {
         string path = context.Request.Path.Value ?? "";
         string body = await new StreamReader(context.Request.Body).ReadToEndAsync();
-        Requests.Enqueue(new Received(path, body,
+        Requests.Enqueue(new Received(context.Request.Method, path, body,
             context.Request.Headers.ToDictionary(h => h.Key, h => h.Value.ToString(), StringComparer.OrdinalIgnoreCase), DateTime.UtcNow));
         if (!_scripts.TryGetValue(path, out var queue))
         {

@@ -9,8 +9,9 @@ namespace ChatStory.Game.Scenes.Backend;
 /// <summary>The credit-purchase form: coins, type, item code and item type, a status line and the buy button.</summary>
 internal static class CreditPurchaseFormTemplate
 {
-    public const float Height = 356;
-    private const float FieldHeight = 64;
+    public const float Height = 384;
+    private const float FieldHeight = 60;
+    private static readonly Color32 FocusedBox = Color32.Hex("#DCDDFF");
 
     public static void Build(GameObject parent, StoreCatalogView view)
     {
@@ -31,20 +32,21 @@ internal static class CreditPurchaseFormTemplate
         view.InventoryTypeField = Field(card, "Item type", "product or package", 1, 1);
 
         view.StatusText = card.Label("Status", "Pick a skin or a bundle to fill the form.", Theme.Small - 2, Theme.Muted);
-        view.StatusText.GameObject.Fill(28, Height - 92, 270, 22);
+        view.StatusText.GameObject.Fill(30, 288, 266, 18);
+        view.StatusText.VAlign = VerticalAlign.Middle;
 
         view.ConfirmButton = card.Button("Confirm", "Buy", Theme.Green, picture: "ui/button_green");
-        view.ConfirmButton.GameObject.At(1, 0, -130, 52, 220, 84);
+        view.ConfirmButton.GameObject.At(1, 0, -134, 54, 220, 80);
         view.ConfirmButton.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.Rect.Stretch(14, 6, 14, 16);
     }
 
     /// <summary>A caption over a rounded box holding the field's text, placeholder and caret.</summary>
     private static TextInputField Field(GameObject card, string caption, string placeholder, int column, int row, InputContent content = InputContent.Standard)
     {
-        const float left = 28, gap = 20, top = 76, rowStep = 112;
+        const float left = 28, gap = 20, top = 72, rowStep = 104;
         float width = (680 - 2 * left - gap) / 2;
         var cell = card.Child(caption.Replace(" ", "") + "Cell");
-        cell.Rect.Place(new Vector2(0, 1), new Vector2(left + column * (width + gap), -(top + row * rowStep)), new Vector2(width, 104), new Vector2(0, 1));
+        cell.Rect.Place(new Vector2(0, 1), new Vector2(left + column * (width + gap), -(top + row * rowStep)), new Vector2(width, 96), new Vector2(0, 1));
 
         var label = cell.Label("Caption", caption, Theme.Small - 4, Theme.Muted, bold: true);
         label.GameObject.Top(30, 0);
@@ -52,6 +54,8 @@ internal static class CreditPurchaseFormTemplate
 
         var box = cell.Panel("Box", Theme.BackgroundTop, 18, catchesPointer: true).Bottom(FieldHeight, 0);
         var field = box.AddComponent<TextInputField>();
+        var background = box.GetComponent<Image>()!;
+        field.FocusChanged += focused => background.Color = focused ? FocusedBox : Theme.BackgroundTop;
         field.Content = content;
         field.CharacterLimit = content == InputContent.IntegerNumber ? 10 : 48;
 

@@ -36,11 +36,11 @@ internal static class NoInternetPopupTemplate
         card.Label("Body", Body, Theme.Body, Theme.Ink, HorizontalAlign.Center).GameObject.Fill(36, 24, 36, 28);
 
         popup.RetryButton = panel.Button("Retry", "Retry", Color32.White, picture: "ui/button_green");
-        popup.RetryButton.GameObject.At(0.5f, 0, 0, 130, 300, 96);
+        popup.RetryButton.GameObject.At(0.5f, 0, 0, 150, 300, 96);
         popup.RetryButton.GameObject.GetComponentInChildren<Label>(includeInactive: true)!.Rect.Stretch(14, 6, 14, 18);
 
         popup.NotNowButton = panel.Button("NotNow", "Not now", Color32.Clear, textColor: Color32.White, textSize: Theme.Small);
-        popup.NotNowButton.GameObject.At(0.5f, 0, 0, 48, 240, 56);
+        popup.NotNowButton.GameObject.At(0.5f, 0, 0, 66, 240, 56);
 
         popup.Box = box;
         box.SetActive(false);
