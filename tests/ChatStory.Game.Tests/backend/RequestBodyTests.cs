@@ -99,13 +99,18 @@ public sealed class RequestBodyTests : IDisposable
     }
 
     [Fact]
-    public void Off_android_the_api_level_cannot_be_read_so_authentication_reports_and_passes_the_failure_on()
+    public void Off_android_the_api_level_cannot_be_read_so_each_guarded_call_reports_its_section_and_passes_the_failure_on()
     {
         using var run = new BackendRun(origin: null, new Dictionary<string, string?> { [Platform.Settings.SettingKeys.DevicePlatform] = "IPhonePlayer" });
+        QX_PrefsManager.OrvoUserToken = "player";
+        var sync = run.Get<QX_SyncUserDataApi>();
+        QX_SyncUserDataApi.KeepLevelResult("main", 1, 20);
 
         Assert.Throws<PlatformNotSupportedException>(() => run.Get<QX_AuthenticationApi>().Init());
+        Assert.Throws<PlatformNotSupportedException>(sync.SyncLevel);
 
-        Assert.Contains("No_Internet:set_device_info:Error", run.DesignEvents);
-        Assert.Contains(run.Game.LogLines, l => l.Contains(BackendRules.FirstConnectProblem));
+        Assert.Equal(["No_Internet:set_device_info:Error", "No_Internet:sync_level:Error"], run.DesignEvents);
+        Assert.Single(sync.PendingLevels.Items);
+        Assert.Equal(2, run.Game.LogLines.Count(l => l.Contains(BackendRules.FirstConnectProblem)));
     }
 }
