@@ -12,8 +12,6 @@ namespace ChatStory.Game.Backend;
 /// </summary>
 public sealed class PendingList<T>(GameServices services, string key, JsonTypeInfo<List<PendingRecord<T>>> type) where T : new()
 {
-    public string Key => key;
-
     public bool IsEmpty => !services.EncryptedPrefs.HasKey(key);
 
     public List<PendingRecord<T>> Items

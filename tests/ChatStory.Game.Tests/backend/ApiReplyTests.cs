@@ -277,6 +277,39 @@ public sealed class ApiReplyTests : IAsyncLifetime
     }
 
     [Fact]
+    public void Two_kept_levels_go_one_at_a_time_each_with_its_own_id_and_each_reply_removes_only_its_own()
+    {
+        _server.Script(QX_CommonConst.PROGRESS_API_URI, new Scripted(200, Envelope("""{"user_token":"u","ud_id":"d","wallet":9}""")));
+        using var run = Run();
+        QX_PrefsManager.OrvoUserToken = "player";
+        var sync = run.Get<QX_SyncUserDataApi>();
+        QX_SyncUserDataApi.KeepLevelResult("main", 1, 20);
+        QX_SyncUserDataApi.KeepLevelResult("main", 2, 25);
+        var ids = sync.PendingLevels.Items.Select(r => r.id).ToList();
+
+        Assert.True(run.StepUntil(() => sync.PendingLevels.Items.Count == 1));
+        Assert.Equal([ids[1]], sync.PendingLevels.Items.Select(r => r.id));
+        Assert.True(run.StepUntil(() => sync.PendingLevels.IsEmpty));
+        run.StepFor(4);
+
+        Assert.Equal(ids, _server.To(QX_CommonConst.PROGRESS_API_URI).Select(r => r.Headers[ChatStory.Backend.Api.Paths.RecordKeyHeader]));
+    }
+
+    [Fact]
+    public void A_damaged_list_of_kept_results_is_set_aside_and_the_list_starts_empty()
+    {
+        using var run = Run();
+        var store = run.Game.Services.EncryptedPrefs;
+        store.SetString(QX_SyncUserDataApi.CachedLevelKey, "[{\"id\":");
+
+        Assert.Empty(run.Get<QX_SyncUserDataApi>().PendingLevels.Items);
+
+        Assert.Equal("[{\"id\":", store.GetString(QX_SyncUserDataApi.CachedLevelKey + ".bad"));
+        Assert.False(store.HasKey(QX_SyncUserDataApi.CachedLevelKey));
+        Assert.Contains(run.Game.LogLines, l => l.Contains("Cached_Level.bad"));
+    }
+
+    [Fact]
     public void A_refused_reward_stays_kept_rests_until_the_next_sign_in_and_is_reported()
     {
         _server.Script(QX_CommonConst.REWARDS_API_URI, new Scripted(200, Envelope("""{"user_token":"","ud_id":"","wallet":0}""", code: 401, success: false)));
