@@ -80,7 +80,7 @@ public sealed class RealBackendTests : IDisposable
     }
 
     [Fact]
-    public void A_purchase_made_before_the_sign_in_is_kept_and_goes_once_the_player_is_signed_in()
+    public async Task A_purchase_made_before_the_sign_in_is_kept_and_goes_once_the_player_is_signed_in()
     {
         using var run = new BackendRun(_server.BaseAddress);
         var checkout = run.Get<QX_CheckoutInventoryCreditPurchaseApi>();
@@ -100,7 +100,7 @@ public sealed class RealBackendTests : IDisposable
         Assert.True(run.StepUntil(() => sync.PendingCredits.IsEmpty));
 
         Assert.Equal(1000 - 520 + 50, wallet.Coins);
-        var audit = Assert.Single(_server.AuditWalletsAsync().GetAwaiter().GetResult());
+        var audit = Assert.Single(await _server.AuditWalletsAsync());
         Assert.True(audit.Balances);
         Assert.Equal(1000 - 470, audit.Wallet);
     }
