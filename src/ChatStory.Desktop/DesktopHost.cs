@@ -22,6 +22,8 @@ internal sealed class DesktopHost : GameHost
     private readonly ToastOverlay _toasts;
     private readonly RaylibAudioBackend? _audio;
     private readonly FrameStats _stats = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _backspaceIsBack;
     private GameViewport _viewport;
     private string? _screenshot;
     private volatile bool _closeAsked;
@@ -76,10 +78,38 @@ internal sealed class DesktopHost : GameHost
     protected override KeyFrame ReadKeys()
     {
         var keys = Keys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) keys |= Keys.Escape;
-        if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys |= Keys.Enter;
+        // Backspace doubles as the back key, unless a text field takes the typing or may take it this frame (a
+        // press is under way); decided when it goes down and kept until it comes up.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace))
+            _backspaceIsBack = World.Input.FocusedField == null && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || (_backspaceIsBack && Raylib.IsKeyDown(KeyboardKey.Backspace))) keys |= Keys.Escape;
+        if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
-        return new KeyFrame(keys);
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Home)) keys |= Keys.Home;
+        if (Raylib.IsKeyDown(KeyboardKey.End)) keys |= Keys.End;
+        // Read every frame, so what is typed on the frame a press focuses a field still reaches it.
+        return new KeyFrame(keys, ReadTyped());
+    }
+
+    /// <summary>This frame's typed characters, Backspace and Delete presses (with repeats) and a Ctrl+V paste.</summary>
+    private string ReadTyped()
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        // The press queue keeps a press released within the same frame, which the key state alone would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace) _typed.Append(KeyFrame.Backspace);
+            else if (key == KeyboardKey.Delete) _typed.Append(KeyFrame.Delete);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append(KeyFrame.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) _typed.Append(KeyFrame.Delete);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) _typed.Append(Raylib.GetClipboardText_() ?? "");
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 
     protected override void Draw(float realDelta)

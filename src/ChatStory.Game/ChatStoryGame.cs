@@ -1,3 +1,4 @@
+using ChatStory.Game.Backend;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
@@ -22,6 +23,10 @@ public static class ChatStoryGame
         host.Services.Add(content);
         host.Services.Add(new RunState());
         host.Services.Add(new LiveContent(host.Services));
+        var backend = new BackendAddress(host.Services);
+        host.Services.Add(backend);
+        host.Services.Add(new BackendWallet());
+        world.Quitting += backend.Dispose;
         world.Quitting += content.Quit;
         if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);

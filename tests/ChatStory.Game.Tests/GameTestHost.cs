@@ -23,6 +23,8 @@ public sealed class GameTestHost : IDisposable
         {
             [SettingKeys.DataDir] = DataPath,
             [SettingKeys.ContentRoot] = Path.Combine(AppContext.BaseDirectory, "content"),
+            // A test that talks to a backend names one; the others never start the embedded one.
+            [Game.Backend.BackendAddress.SettingKey] = Game.Backend.BackendAddress.Off,
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
         Data = DataDirectory.Open(DataPath);
@@ -59,6 +61,14 @@ public sealed class GameTestHost : IDisposable
         prefs.SetString(Game.Map.ProgressiveManager.LanguageSelectedKey, "EN");
         prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeShownBeforeKey, "Yes");
         prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeKey, "Yes");
+    }
+
+    /// <summary>Opens the Store from the bottom bar and turns to its shop page, where the catalogs are.</summary>
+    public void OpenStoreShop()
+    {
+        var map = Game.Map.UIManager.GetInstance()!;
+        ClickWhenReachable(map._mainUIButtons.Single(b => b.Type == Game.Map.UIManager.MainUIButtonType.Store).Image);
+        ClickWhenReachable(World.FindObjectOfType<Game.Map.SectionTabs>()!._tabs[1].Tab);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using ChatStory.Game.Ads;
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Scenes.Backend;
 using ChatStory.Game.Scenes.Templates;
 using ChatStory.Platform.Objects;
 
@@ -7,7 +8,7 @@ namespace ChatStory.Game.Scenes;
 
 /// <summary>
 /// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
-/// the ad manager, the popup and the language sheet, and the scene loader with its curtain.
+/// the ad manager, the popup and the language sheet, the scene loader with its curtain, and the backend client.
 /// </summary>
 public static class SceneKit
 {
@@ -23,5 +24,6 @@ public static class SceneKit
         world.Instantiate(PopupTemplate.Template);
         world.Instantiate(LanguageSheetTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
+        BackendTemplate.Build(world);
     }
 }

@@ -193,6 +193,7 @@ public sealed class DialogueController : Component
         if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
         else inventoryManager.AddCoin(reward);
         levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
+        Backend.QX_SyncUserDataApi.KeepLevelResult(pack.PackName ?? "", pack.CurLevel, reward);
         var persistentData = PersistentData.GetInstance();
         if (persistentData != null) persistentData.NewMainLevelIsUnlocked = true;
     }

@@ -70,6 +70,9 @@ public sealed class LocalProgressionAnalytics(AnalyticsJournal journal) : IProgr
             [("progression01", progression01), ("progression02", progression02), ("progression03", progression03)]));
 
     public void AddDesignEvent(string eventName) => journal.Record(new AnalyticsEvent("progression", "design", eventName, []));
+
+    public void AddErrorEvent(ErrorSeverity severity, string message) =>
+        journal.Record(new AnalyticsEvent("progression", "error", message, [("severity", severity.ToString())]));
 }
 
 /// <summary>

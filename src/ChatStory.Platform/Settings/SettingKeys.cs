@@ -27,4 +27,7 @@ public static class SettingKeys
     public const string AdsFailShow = "Ads:FailShow";
     public const string AdsCloseAfterSeconds = "Ads:CloseAfterSeconds";
     public const string AdsVideoSeconds = "Ads:VideoSeconds";
+
+    /// <summary>The Android API level the desktop reports while it plays the Android branches.</summary>
+    public const string AndroidApiLevel = "Device:AndroidApiLevel";
 }

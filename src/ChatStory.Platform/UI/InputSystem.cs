@@ -25,6 +25,18 @@ public sealed class InputSystem(World world)
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
+    /// <summary>The text field that takes typing, if any; pressing anywhere else lets it go.</summary>
+    public TextInputField? FocusedField { get; private set; }
+
+    public void Focus(TextInputField? field)
+    {
+        if (FocusedField == field) return;
+        var previous = FocusedField;
+        FocusedField = field;
+        previous?.OnFocusChanged();
+        field?.OnFocusChanged();
+    }
+
     public bool GetKey(Keys key) => (_held & key) != 0;
     public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
 
@@ -51,6 +63,8 @@ public sealed class InputSystem(World world)
         else if (!pointer.IsDown && _wasDown) PressEnded(pos);
         _wasDown = pointer.IsDown;
 
+        TypeIntoFocusedField(keys.Typed);
+
         if (pointer.Wheel != 0 && pointer.IsPresent)
         {
             var target = EventHandlers.FindUpwards<IScrollHandler>(HitTest(pos));
@@ -63,9 +77,32 @@ public sealed class InputSystem(World world)
         }
     }
 
+    /// <summary>
+    /// The focused field takes the typing, the caret keys and Enter; Escape lets it go and is not reported as the
+    /// back key on that frame.
+    /// </summary>
+    private void TypeIntoFocusedField(string typed)
+    {
+        var field = FocusedField;
+        if (field == null) return;
+        if (!field.IsAlive || !field.IsActiveAndEnabled)
+        {
+            Focus(null);
+            return;
+        }
+        if (GetKeyUp(Keys.Escape))
+        {
+            _previous &= ~Keys.Escape;
+            Focus(null);
+            return;
+        }
+        field.Edit(typed, this);
+    }
+
     private void PressStarted(Vector2 pos)
     {
         var hit = HitTest(pos);
+        if (FocusedField != null && !IsWithin(hit, FocusedField.GameObject)) Focus(null);
         _event.PressPosition = pos;
         _event.Dragging = false;
         _pressTarget = EventHandlers.FindUpwards<IPointerClickHandler>(hit) ?? EventHandlers.FindUpwards<IPointerDownHandler>(hit);
@@ -103,6 +140,13 @@ public sealed class InputSystem(World world)
         _event.Dragging = false;
         _pressTarget = _dragTarget = null;
         _event.PressedObject = null;
+    }
+
+    private static bool IsWithin(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
     }
 
     private void UpdateHover(GameObject? hit)

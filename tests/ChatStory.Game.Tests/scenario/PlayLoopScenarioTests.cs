@@ -145,7 +145,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
     }
 
     /// <summary>The replies from the entry to the nearest ending of the wanted kind, over the two choices a node offers.</summary>
-    private static List<LinkData> PathTo(GraphData graph, bool toWin)
+    internal static List<LinkData> PathTo(GraphData graph, bool toWin)
     {
         var entry = graph.Links!.First(l => l.StartNodeName == "StartNode").EndNodeName!;
         var cameBy = new Dictionary<string, LinkData?> { [entry] = null };

@@ -7,13 +7,11 @@ using ChatStory.Platform.UI.Text;
 namespace ChatStory.Game.Scenes.Progressive;
 
 /// <summary>
-/// The Store section of the bottom bar: the rewarded-coins card at the top and, under it, the list that the
-/// store's catalogs fill (<see cref="CatalogListName"/>), with a line for while it is empty.
+/// The Store section of the bottom bar, in two pages under tabs: the rewarded-coins card, and the backend's
+/// catalogs with the cloud wallet and the credit-purchase form.
 /// </summary>
 internal static class StoreSection
 {
-    public const string CatalogListName = "CatalogList";
-
     private const float CardWidth = 640, CardHeight = 380, ButtonWidth = 300, ButtonHeight = 96;
 
     public static GameObject Build(GameObject parent)
@@ -26,14 +24,41 @@ internal static class StoreSection
         var subtitle = root.Label("Subtitle", "Coins for new chats and skins", Theme.Small, Theme.Muted, HorizontalAlign.Center);
         subtitle.GameObject.Top(36, 98);
 
-        BuildRewardedCard(root);
-        BuildCatalog(root);
+        // The tabs come first in the tree, so they hide the shop page before it is ever enabled: the catalogs
+        // load when the player turns to them, not whenever the Store opens.
+        var tabs = root.Child("Tabs").Top(TabHeight, 150);
+        var freeCoins = root.Child("FreeCoins").Fill(0, PagesTop, 0, 0);
+        BuildRewardedCard(freeCoins);
+        var shop = root.Child("Shop").Fill(0, PagesTop, 0, 0);
+        Backend.StoreCatalogTemplate.Build(shop);
+        BuildTabs(tabs, ("Free coins", freeCoins), ("Shop", shop));
         return root;
+    }
+
+    private const float PagesTop = 236, TabWidth = 250, TabHeight = 64;
+
+    /// <summary>Two pills under the heading that switch the pages below them.</summary>
+    private static void BuildTabs(GameObject row, params (string Caption, GameObject Page)[] pages)
+    {
+        var tabs = row.AddComponent<SectionTabs>();
+        tabs._selectedFill = Theme.Primary;
+        tabs._selectedText = Color32.White;
+        tabs._idleFill = Color32.White;
+        tabs._idleText = Theme.Primary;
+        for (int i = 0; i < pages.Length; i++)
+        {
+            int index = i;
+            float x = (i - (pages.Length - 1) / 2f) * (TabWidth + 16);
+            var button = row.Button($"{pages[i].Page.Name}Tab", pages[i].Caption, Color32.White, () => tabs.Select(index));
+            button.GameObject.At(0.5f, 0.5f, x, 0, TabWidth, TabHeight);
+            button.GetComponent<Image>()!.CornerRadius = TabHeight / 2;
+            tabs._tabs.Add((button.GetComponent<Image>()!, button.GameObject.GetComponentInChildren<Label>()!, pages[i].Page));
+        }
     }
 
     private static void BuildRewardedCard(GameObject root)
     {
-        var card = root.Picture("RewardedCoins", "ui/panel_white").At(0.5f, 1, 0, -(156 + CardHeight / 2), CardWidth, CardHeight);
+        var card = root.Picture("RewardedCoins", "ui/panel_white").At(0.5f, 1, 0, -(12 + CardHeight / 2), CardWidth, CardHeight);
         var icon = card.AddComponent<QX_RewardedAdIconManager>();
         icon._batchMarkLit = Theme.Primary;
         icon._batchMarkUnlit = Theme.Divider;
@@ -73,20 +98,5 @@ internal static class StoreSection
         icon.textOnPopup.GameObject.Fill(10, 34, 10, 6);
         icon.textOnPopup.WordWrap = false;
         icon._cooldownNote = note;
-    }
-
-    private static void BuildCatalog(GameObject root)
-    {
-        float top = 156 + CardHeight + 34;
-        var caption = root.Label("CatalogCaption", "COIN PACKS", Theme.Small, Theme.Primary, bold: true);
-        caption.GameObject.Top(36, top).Rect.SizeDelta = new(-2 * 52, 36);
-        caption.WordWrap = false;
-
-        var list = root.Scroll("CatalogScroll", vertical: true, spacing: 18, padding: new Padding(40, 8, 40, 24));
-        list.GameObject.Fill(0, top + 46, 0, 0);
-        list.Content!.GameObject.Name = CatalogListName;
-
-        var empty = root.Label("CatalogEmpty", "More offers are on their way.", Theme.Small, Theme.Muted, HorizontalAlign.Center);
-        empty.GameObject.At(0.5f, 1, 0, -(top + 100), 600, 40);
     }
 }
