@@ -1,4 +1,5 @@
 using ChatStory.Game.Story;
+using ChatStory.Game.Story.Records;
 
 namespace ChatStory.Game.Tests.Content;
 
