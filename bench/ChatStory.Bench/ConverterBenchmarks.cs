@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
@@ -25,7 +26,37 @@ public class ConverterBenchmarks
         TypeNameHandling = TypeNameHandling.All,
         Formatting = Formatting.Indented,
         ObjectCreationHandling = ObjectCreationHandling.Replace,
+        SerializationBinder = new PinnedTags(),
     };
+
+    /// <summary>Names records by the tags the game's files carry, which outlive a record moving in the code.</summary>
+    private sealed class PinnedTags : Newtonsoft.Json.Serialization.DefaultSerializationBinder
+    {
+        private static readonly (string Pinned, string Actual)[] Names = typeof(GraphData).Assembly.GetTypes()
+            .Select(t => (Pinned: t.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>()?.Tag.Split(',')[0], Actual: t.FullName!))
+            .Where(p => p.Pinned != null)
+            .Select(p => (p.Pinned!, p.Actual))
+            .ToArray();
+
+        public override Type BindToType(string? assemblyName, string typeName) =>
+            base.BindToType(assemblyName, Rename(typeName, toActual: true));
+
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            base.BindToName(serializedType, out assemblyName, out typeName);
+            if (typeName != null) typeName = Rename(typeName, toActual: false);
+        }
+
+        // The names stand inside list names too ("List`1[[ChatStory.Game.Story.NodeData, ...]]").
+        private static string Rename(string name, bool toActual)
+        {
+            foreach (var (pinned, actual) in Names)
+                name = toActual ? name.Replace(pinned + ",", actual + ",").Replace(pinned + "]", actual + "]")
+                    : name.Replace(actual + ",", pinned + ",").Replace(actual + "]", pinned + "]");
+            return toActual && Names.FirstOrDefault(n => n.Pinned == name).Actual is { } whole ? whole
+                : !toActual && Names.FirstOrDefault(n => n.Actual == name).Pinned is { } pinnedWhole ? pinnedWhole : name;
+        }
+    }
 
     private GraphData _level = null!;
     private string _levelText = null!;

@@ -168,12 +168,14 @@ public sealed class DialogueController : Component
         Services.Analytics.App.LogEvent(IAppAnalytics.EventLevelEnd,
             (IAppAnalytics.ParameterLevelName, level), (IAppAnalytics.ParameterSuccess, "true"));
         Services.Analytics.App.LogEvent("level_" + level + "_success");
+        // The unlock reaches the disk before the coins do: a crash in between may cost the reward, never pay it twice.
+        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
+        if (!Services.Prefs.Save()) Log.Error($"DialogueController: the unlock after level {level} is not on disk yet; it goes with the next save");
         int reward = CurrentLevel.RewardValue;
         var inventoryManager = InventoryManager.GetInstance();
         if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
         else inventoryManager.AddCoin(reward);
         levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
-        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
         var persistentData = PersistentData.GetInstance();
         if (persistentData != null) persistentData.NewMainLevelIsUnlocked = true;
     }

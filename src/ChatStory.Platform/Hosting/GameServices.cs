@@ -103,12 +103,7 @@ public sealed class GameServices : IDisposable
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {
-        TimeSpan fallback = Net.WebRequest.StandardTimeout;
-        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
-        if (seconds > 0 && seconds <= MaxRequestTimeoutSeconds) return TimeSpan.FromSeconds(seconds);
-        Diagnostics.Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0 and at most {MaxRequestTimeoutSeconds}; using {fallback.TotalSeconds} s");
-        return fallback;
+        float standard = (float)Net.WebRequest.StandardTimeout.TotalSeconds;
+        return TimeSpan.FromSeconds(settings.GetFloat(SettingKeys.RequestTimeoutSeconds, standard, 0.1f, 600));
     }
-
-    private const float MaxRequestTimeoutSeconds = 600;
 }

@@ -44,10 +44,11 @@ public sealed class LevelMapTests
     [Theory]
     [InlineData(1, true)]   // level 1 one slot above the bottom, empty space below it
     [InlineData(5, true)]   // level 4 at the bottom, level 5 above it
-    [InlineData(25, false)] // all 24 won: level 24 at the bottom, sky above the top of the chain
-    public void The_chain_rests_with_the_newest_playable_level_one_slot_above_the_bottom_of_the_view(int lastOpenLevel, bool withinScrollRange)
+    [InlineData(MapRun.AllWon, false)] // the last level at the bottom, sky above the top of the chain
+    public void The_chain_rests_with_the_newest_playable_level_one_slot_above_the_bottom_of_the_view(int asked, bool withinScrollRange)
     {
-        using var run = new MapRun(lastOpenLevel);
+        using var run = new MapRun(asked);
+        int lastOpenLevel = run.Pack.LastOpenLevel;
         var map = run.Map;
         run.RunTo(0.45);
         Assert.Equal(Color32.Clear, map._maskImage.Color);
@@ -70,7 +71,7 @@ public sealed class LevelMapTests
     [Fact]
     public void When_every_level_is_won_every_tile_is_open_and_none_unlocks()
     {
-        using var run = new MapRun(lastOpenLevel: 25);
+        using var run = new MapRun(MapRun.AllWon);
         Assert.All(run.Map._plaques, p => Assert.True(MapRun.IsPlayable(p), p.GameObject.Name));
         run.RunTo(2.5);
         Assert.All(run.Map._plaques, p => Assert.False(p._unlockLevelParticleObj.ActiveSelf));

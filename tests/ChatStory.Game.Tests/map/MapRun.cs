@@ -18,12 +18,15 @@ internal sealed class MapRun : IDisposable
 {
     private double _loadedAt;
 
+    /// <summary>Every level of the main pack won, however long the pack is.</summary>
+    public const int AllWon = -1;
+
     public MapRun(int lastOpenLevel = 1, float screenWidth = 720, float screenHeight = 1280, Action<LevelDataBase>? prepare = null)
     {
         Game = new GameTestHost(screenWidth: screenWidth, screenHeight: screenHeight);
         SceneLoader.IsFirstOpen = false;
         Pack = Game.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
-        Pack.SetLastOpenLevel(lastOpenLevel);
+        Pack.SetLastOpenLevel(lastOpenLevel == AllWon ? Pack.Levels.Count + 1 : lastOpenLevel);
         prepare?.Invoke(Pack);
         LoadMap();
     }

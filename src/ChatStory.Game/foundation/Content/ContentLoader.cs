@@ -154,12 +154,18 @@ public sealed class ContentLoader
             if (field == null) continue;
             try
             {
-                if (member.Value.ValueKind == JsonValueKind.Null) { field.SetValue(target, null); continue; }
+                if (member.Value.ValueKind == JsonValueKind.Null)
+                {
+                    if (CanHoldNull(field)) field.SetValue(target, null);
+                    else Log.Warning($"Data asset '{where}': field {member.Name} cannot be empty; keeping its default");
+                    continue;
+                }
                 field.SetValue(target, Convert(member.Value, field.FieldType, where));
             }
-            catch (Exception ex) when (IsBadValue(ex))
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                Log.Warning($"Data asset '{where}': field {member.Name} could not be read ({ex.Message}); keeping its default");
+                // Whatever a field's text holds, the rest of the asset still loads.
+                Log.Warning($"Data asset '{where}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
@@ -195,9 +201,9 @@ public sealed class ContentLoader
             {
                 if (item.ValueKind != JsonValueKind.Null && Convert(item, element, where) is { } converted) list.Add(converted);
             }
-            catch (Exception ex) when (IsBadValue(ex))
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                Log.Warning($"Data asset '{where}': entry {index} of a {element.Name} list could not be read ({ex.Message}); it is left out");
+                Log.Warning($"Data asset '{where}': entry {index} of a {element.Name} list could not be read ({ex.GetType().Name}: {ex.Message}); it is left out");
             }
             index++;
         }
@@ -225,36 +231,41 @@ public sealed class ContentLoader
     private static bool IsPlainRecord(Type type) =>
         type.IsClass && type != typeof(string) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
 
-    private static bool IsBadValue(Exception ex) => ex is FormatException or InvalidOperationException or JsonException or ArgumentException;
-
+    /// <summary>
+    /// The public data field of that name. Nothing else is ever written from a file: not private state, not the
+    /// field behind an event, not a delegate.
+    /// </summary>
     private static FieldInfo? FieldOf(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(DataAsset) && t != typeof(object); t = t.BaseType)
         {
-            var field = t.GetField(name, flags | BindingFlags.DeclaredOnly);
-            if (field != null && !field.IsInitOnly) return field;
+            var field = t.GetField(name, flags);
+            if (field == null) continue;
+            return field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType) ? null : field;
         }
         return null;
     }
+
+    private static bool CanHoldNull(FieldInfo field) =>
+        !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
 }
 
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
 public static class PictureTemplate
 {
-    private static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);
+    // A template is only a recipe, so runs side by side share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
-    public static Template For(string path)
+    public static Template For(string path) => Cache.GetOrAdd(path, Make);
+
+    private static Template Make(string path) => new(path, parent =>
     {
-        if (Cache.TryGetValue(path, out var t)) return t;
-        return Cache[path] = new Template(path, parent =>
-        {
-            var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
-            obj.Rect.Stretch();
-            var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
-            return obj;
-        });
-    }
+        var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
+        obj.Rect.Stretch();
+        var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return obj;
+    });
 }
