@@ -13,9 +13,9 @@ namespace ChatStory.Game.Scenes.Progressive;
 /// </summary>
 public static class SkinCardTemplates
 {
-    public const float RowHeight = 352;
+    public const float RowHeight = 356;
 
-    private const float RowInset = 24, CardHeight = 336, PictureWidth = 138, PictureHeight = 230;
+    private const float ShelfInset = 16, RowInset = 26, CardHeight = 336, PictureWidth = 144, PictureHeight = 240;
 
     public static readonly Template Row = new("CardRow", BuildRow);
 
@@ -26,6 +26,8 @@ public static class SkinCardTemplates
         var root = new GameObject("CardRow", parent);
         root.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
         var row = root.AddComponent<CardRow>();
+
+        root.Panel("Shelf", Color32.White.WithAlpha(110), Theme.CardRadius).Fill(ShelfInset, 0, ShelfInset, 0);
 
         // Four levels between the strip and the shop's list, so a drag up or down is handed to the list.
         var frame = root.Child("Frame").Fill(RowInset, 0, RowInset, 0);
@@ -65,7 +67,7 @@ public static class SkinCardTemplates
         button.AddListener(card.OnClick);
         button.PlayOnPress();
 
-        var frame = face.Panel("PictureFrame", Theme.Divider, 14).At(0.5f, 1, 0, -20 - PictureHeight / 2, PictureWidth + 8, PictureHeight + 8);
+        var frame = face.Panel("PictureFrame", Theme.Divider, 14).At(0.5f, 1, 0, -22 - PictureHeight / 2, PictureWidth + 6, PictureHeight + 6);
         card._smallImage = frame.Child("Picture").At(0.5f, 0.5f, 0, 0, PictureWidth, PictureHeight).AddComponent<Image>();
         card._smallImage.RaycastTarget = false;
 
@@ -78,7 +80,7 @@ public static class SkinCardTemplates
         card._greenTick = face.Picture("Owned", "ui/icon_check", preserveAspect: true).At(0.5f, 0, 0, 44, 50, 50);
 
         card._curSkinText = Tag(face, "InUse", "IN USE");
-        card._curSkinText.GameObject.At(0.5f, 1, 0, -20, 112, 34);
+        card._curSkinText.GameObject.At(0.5f, 1, 0, -24, 112, 34);
         return root;
     }
 

@@ -13,7 +13,7 @@ internal static class SkinPopupTemplate
 {
     private const float Width = 620, Height = 940;
     private const float BodyTop = 118, BodyBottom = 168, BodyHeight = Height - BodyTop - BodyBottom;
-    private const float PictureWidth = 228, PictureHeight = 380;
+    private const float PictureWidth = 252, PictureHeight = 420;
 
     public static SkinPopup Build(GameObject parent)
     {
@@ -47,11 +47,11 @@ internal static class SkinPopupTemplate
     {
         var body = frame.Picture("Body", "ui/panel_white").Fill(30, BodyTop, 30, BodyBottom);
 
-        var pictureFrame = body.Panel("PictureFrame", Theme.Divider, 18).At(0.5f, 1, 0, -44 - PictureHeight / 2, PictureWidth + 10, PictureHeight + 10);
+        var pictureFrame = body.Panel("PictureFrame", Theme.Divider, 18).At(0.5f, 1, 0, -40 - PictureHeight / 2, PictureWidth + 10, PictureHeight + 10);
         popup._image = pictureFrame.Child("Picture").At(0.5f, 0.5f, 0, 0, PictureWidth, PictureHeight).AddComponent<Image>();
         popup._image.RaycastTarget = false;
 
-        float descriptionTop = 44 + PictureHeight + 26;
+        float descriptionTop = 40 + PictureHeight + 22;
         popup._description = body.Label("Description", "", 25, Theme.Muted, HorizontalAlign.Center);
         popup._description.GameObject.Fill(50, descriptionTop, 50, BodyHeight - descriptionTop - 96);
         popup._description.VAlign = VerticalAlign.Top;

@@ -31,7 +31,7 @@ internal static class SkinShopScreen
         line.WordWrap = false;
 
         // The list runs under the bottom bar's rounded edge, as the map's chain does.
-        var list = root.Scroll("CardRows", vertical: true, spacing: 16, padding: new Padding(0, 8, 0, 40));
+        var list = root.Scroll("CardRows", vertical: true, spacing: 18, padding: new Padding(0, 8, 0, 40));
         list.GameObject.Fill(0, TopPanelTemplate.Height + 12 + HeadingHeight, 0, BottomBarTemplate.Height - 24);
         shop._cardRowsParent = list.Content!.GameObject;
         shop._maskImage = list.GameObject.AddComponent<MaskImage>();
