@@ -245,12 +245,16 @@ public sealed class VIPUIManager : BaseSingleton<VIPUIManager>
         World.Layout.Run(World);
     }
 
-    /// <summary>Where a list comes to rest: its pack's newest open level at the bottom of the view.</summary>
+    /// <summary>
+    /// Where a list comes to rest: its pack's newest open level at the bottom of the view. A pack won to the end has
+    /// no such level; it rests on its last one rather than on an empty slot.
+    /// </summary>
     private float PlaqueListRestY()
     {
         var content = _plaqueListContentRT!;
         float slot = SpacingOf(content) + _plaqueTemplate.Size.Y;
-        return content.Height - _curPlaqueListScrollViewObj!.Rect.Height - slot * (_lastOpenLevel - 1);
+        int newest = Math.Clamp(_lastOpenLevel, 1, Math.Max(1, content.GameObject.Children.Count));
+        return content.Height - _curPlaqueListScrollViewObj!.Rect.Height - slot * (newest - 1);
     }
 
     private bool IgnoredWhileSliding()
