@@ -30,6 +30,7 @@ public static class ReplyBar
         // Hidden until the first message offers its replies.
         first.GameObject.SetActive(false);
         second.GameObject.SetActive(false);
+        HintTemplates.ForReplies(bar, ui);
     }
 
     // Built without the builder's click: the reply's own send sound is the sound of the press.

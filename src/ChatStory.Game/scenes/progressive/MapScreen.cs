@@ -39,6 +39,7 @@ public static class MapScreen
         manager._plaqueChainParent = scroll.Content!.GameObject;
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
+        HintTemplates.ForMap(home, manager);
 
         var vipScreen = VipScreen.Build(root, vipPacks);
         var skinShop = SkinShopScreen.Build(root, skinCards);
