@@ -15,7 +15,7 @@ public static class SkinCardTemplates
 {
     public const float RowHeight = 356;
 
-    private const float ShelfInset = 16, RowInset = 26, CardHeight = 336, PictureWidth = 144, PictureHeight = 240;
+    private const float ShelfInset = 16, RowInset = 26, CardHeight = 336, PictureWidth = 138, PictureHeight = 230;
 
     public static readonly Template Row = new("CardRow", BuildRow);
 
@@ -67,7 +67,7 @@ public static class SkinCardTemplates
         button.AddListener(card.OnClick);
         button.PlayOnPress();
 
-        var frame = face.Panel("PictureFrame", Theme.Divider, 14).At(0.5f, 1, 0, -22 - PictureHeight / 2, PictureWidth + 6, PictureHeight + 6);
+        var frame = face.Panel("PictureFrame", Theme.Divider, 14).At(0.5f, 1, 0, -30 - PictureHeight / 2, PictureWidth + 6, PictureHeight + 6);
         card._smallImage = frame.Child("Picture").At(0.5f, 0.5f, 0, 0, PictureWidth, PictureHeight).AddComponent<Image>();
         card._smallImage.RaycastTarget = false;
 
@@ -80,7 +80,7 @@ public static class SkinCardTemplates
         card._greenTick = face.Picture("Owned", "ui/icon_check", preserveAspect: true).At(0.5f, 0, 0, 44, 50, 50);
 
         card._curSkinText = Tag(face, "InUse", "IN USE");
-        card._curSkinText.GameObject.At(0.5f, 1, 0, -24, 112, 34);
+        card._curSkinText.GameObject.At(0.5f, 1, 0, -30, 112, 34);
         return root;
     }
 
