@@ -20,5 +20,6 @@ public static class ProgressiveScene
         var config = content.Load<GameConfig>("GameConfig/GameConfig");
         MapScreen.Build(config?._mainLevelDataBase, content.Load<VIPPacks>(VIPPacks.ContentPath),
             content.Load<SkinCardDatabase>(SkinCardDatabase.ContentPath));
+        new GameObject("ProgressiveManager").AddComponent<ProgressiveManager>();
     }
 }

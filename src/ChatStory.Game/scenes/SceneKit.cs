@@ -1,3 +1,4 @@
+using ChatStory.Game.Ads;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Scenes.Templates;
 using ChatStory.Platform.Objects;
@@ -6,7 +7,7 @@ namespace ChatStory.Game.Scenes;
 
 /// <summary>
 /// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
-/// the popup, and the scene loader with its curtain.
+/// the ad manager, the popup and the language sheet, and the scene loader with its curtain.
 /// </summary>
 public static class SceneKit
 {
@@ -16,7 +17,11 @@ public static class SceneKit
         managers.AddComponent<SaveDataManager>();
         managers.AddComponent<InventoryManager>();
         managers.AddComponent<PersistentData>();
+        var ads = managers.AddComponent<AdManager>();
+        ads._interstitialUnitTemplate = AdUnitTemplates.Interstitial;
+        ads._rewardedUnitTemplate = AdUnitTemplates.Rewarded;
         world.Instantiate(PopupTemplate.Template);
+        world.Instantiate(LanguageSheetTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
     }
 }

@@ -2,6 +2,7 @@ using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Net;
 using ChatStory.Platform.Services;
+using ChatStory.Platform.Services.Ads;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -34,6 +35,8 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            Ads = new LocalAdsService(LocalAdsOptions.From(settings));
+            if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
         Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
         _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
@@ -61,6 +64,12 @@ public sealed class GameServices : IDisposable
     public TimeSpan RequestTimeout { get; }
 
     public AnalyticsServices Analytics { get; }
+
+    /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
+    public IAdsService Ads { get; }
+
+    /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
+    public ContentWatcher? ContentWatch { get; }
 
     /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
     public FontFamily Fonts => _fonts.Value;
@@ -99,7 +108,11 @@ public sealed class GameServices : IDisposable
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
     public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        ContentWatch?.Dispose();
+        Log.Dispose();
+    }
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {

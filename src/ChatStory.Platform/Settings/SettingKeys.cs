@@ -20,4 +20,11 @@ public static class SettingKeys
 
     public const string DevicePlatform = "Device:Platform";
     public const string DeviceModel = "Device:Model";
+
+    public const string AdsLoadSeconds = "Ads:LoadSeconds";
+    public const string AdsNoFill = "Ads:NoFill";
+    public const string AdsFailLoadsAfter = "Ads:FailLoadsAfter";
+    public const string AdsFailShow = "Ads:FailShow";
+    public const string AdsCloseAfterSeconds = "Ads:CloseAfterSeconds";
+    public const string AdsVideoSeconds = "Ads:VideoSeconds";
 }

@@ -35,6 +35,7 @@ public sealed class DamagedSkinDatabaseTests
         content.Write(File, json);
         using var game = content.Run();
         SceneLoader.IsFirstOpen = false;
+        game.AnswerFirstRunQuestions();
         game.World.Scenes.LoadSceneNow(ProgressiveScene.Name);
         game.Host.Step();
         var map = UIManager.GetInstance()!;

@@ -25,6 +25,7 @@ internal sealed class ShopRun : IDisposable
     {
         Game = new GameTestHost();
         SceneLoader.IsFirstOpen = false;
+        Game.AnswerFirstRunQuestions();
         var mainPack = Game.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase;
         World.Scenes.Register("ShopMap", world =>
         {

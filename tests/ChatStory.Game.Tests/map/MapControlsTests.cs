@@ -76,27 +76,6 @@ public sealed class MapControlsTests
         Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
     }
 
-    [Theory]
-    [InlineData(MainUIButtonType.Store)]
-    public void A_later_section_s_button_shows_its_coming_soon_card_and_home_brings_the_map_back(MainUIButtonType type)
-    {
-        using var run = new MapRun();
-        var buttons = run.Map._mainUIButtons;
-        AssertShown(buttons, MainUIButtonType.Home);
-        var home = Section(buttons, MainUIButtonType.Home);
-        Assert.True(home.ActiveInHierarchy);
-
-        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
-        AssertShown(buttons, type);
-        Assert.False(home.ActiveInHierarchy);
-        var texts = Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
-        Assert.Contains("Coming Soon!", texts);
-
-        run.Click(Section(buttons, type).GetComponentsInChildren<Button>().Single());
-        AssertShown(buttons, MainUIButtonType.Home);
-        Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
-    }
-
     private static void AssertShown(List<MainUIButton> buttons, MainUIButtonType shown)
     {
         Assert.Equal(4, buttons.Count);

@@ -16,6 +16,7 @@ internal sealed class VipRun : IDisposable
     {
         Game = game ?? new GameTestHost();
         SceneLoader.IsFirstOpen = false;
+        Game.AnswerFirstRunQuestions();
         prepare?.Invoke(this);
         World.Scenes.LoadSceneNow(ProgressiveScene.Name);
         Host.Step();

@@ -9,14 +9,19 @@ using static ChatStory.Game.Map.UIManager;
 namespace ChatStory.Game.Tests.Scenario;
 
 /// <summary>
-/// From an empty data directory, through the real scenes, the shipped content and the pointer path: a skin bought
+/// From an empty data directory (the first-run questions answered), through the real scenes, the shipped content and
+/// the pointer path: a skin bought
 /// in the shop is the next chat's background; a VIP pack's first level won opens its second, shown on return.
 /// </summary>
 public sealed class SkinAndVipScenarioTests : IDisposable
 {
     private readonly GameTestHost _game = new();
 
-    public SkinAndVipScenarioTests() => _game.World.Services.Random.Seed(20261224);
+    public SkinAndVipScenarioTests()
+    {
+        _game.World.Services.Random.Seed(20261224);
+        _game.AnswerFirstRunQuestions();
+    }
 
     public void Dispose() => _game.Dispose();
 

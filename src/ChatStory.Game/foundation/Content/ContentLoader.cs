@@ -59,6 +59,60 @@ public sealed class ContentLoader
         return new TextAsset(path, text);
     }
 
+    /// <summary>
+    /// Reads a loaded asset's file again into the same asset, so everything holding it sees the new values. A file
+    /// that does not read whole (damaged JSON, a field of the wrong kind) changes nothing and gives the problem.
+    /// </summary>
+    public AssetReload TryReload(string path, out DataAsset? asset, out string problem)
+    {
+        problem = "";
+        if (!_loaded.TryGetValue(path, out asset)) return AssetReload.NotLoaded;
+        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
+        if (file == null)
+        {
+            problem = $"content/{DataFolder}/{path}.json is gone";
+            return AssetReload.Refused;
+        }
+        var fresh = (DataAsset)Activator.CreateInstance(asset.GetType(), nonPublic: true)!;
+        fresh.BelongTo(_services);
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+            Fill(fresh, doc.RootElement, path, problems);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            problems.Add(ex.Message);
+        }
+        if (problems.Count > 0)
+        {
+            problem = string.Join("; ", problems);
+            return AssetReload.Refused;
+        }
+        for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsInitOnly && !typeof(Delegate).IsAssignableFrom(field.FieldType)) field.SetValue(asset, field.GetValue(fresh));
+        asset.OnEnable();
+        return AssetReload.Reloaded;
+    }
+
+    /// <summary>Gives every loaded asset that holds the text file at <paramref name="path"/> its new text; returns them.</summary>
+    public List<DataAsset> ReplaceText(string path, string text)
+    {
+        var holders = new List<DataAsset>();
+        foreach (var asset in _loaded.Values)
+            for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (field.FieldType == typeof(TextAsset) && field.GetValue(asset) is TextAsset { } held && held.Path == path)
+                    {
+                        field.SetValue(asset, new TextAsset(path, text));
+                        holders.Add(asset);
+                    }
+        return holders;
+    }
+
     public void Unload(DataAsset asset)
     {
         if (_loaded.Remove(asset.AssetPath)) asset.OnDestroy();
@@ -146,7 +200,8 @@ public sealed class ContentLoader
     }
 
     /// <summary>Fills the fields named by the object's members; <paramref name="where"/> names the file in log lines.</summary>
-    private void Fill(object target, JsonElement json, string where)
+    /// <param name="problems">Where a field that cannot be read is told; null to log it and keep the default.</param>
+    private void Fill(object target, JsonElement json, string where, List<string>? problems = null)
     {
         foreach (var member in json.EnumerateObject())
         {
@@ -160,37 +215,38 @@ public sealed class ContentLoader
                     else Log.Warning($"Data asset '{where}': field {member.Name} cannot be empty; keeping its default");
                     continue;
                 }
-                field.SetValue(target, Convert(member.Value, field.FieldType, where));
+                field.SetValue(target, Convert(member.Value, field.FieldType, where, problems));
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                // Whatever a field's text holds, the rest of the asset still loads.
-                Log.Warning($"Data asset '{where}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
+                // Whatever a field's text holds, the rest of the asset still loads (a reload refuses it instead).
+                if (problems != null) problems.Add($"field {member.Name} could not be read ({ex.Message})");
+                else Log.Warning($"Data asset '{where}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
 
-    private object? Convert(JsonElement value, Type type, string where)
+    private object? Convert(JsonElement value, Type type, string where, List<string>? problems)
     {
         if (typeof(DataAsset).IsAssignableFrom(type))
-            return value.ValueKind == JsonValueKind.Object ? Inline(value, type, where) : Load(value.GetString()!, type);
+            return value.ValueKind == JsonValueKind.Object ? Inline(value, type, where, problems) : Load(value.GetString()!, type);
         if (type == typeof(TextAsset)) return LoadText(value.GetString()!);
         if (type == typeof(PictureAsset)) return Picture(value.GetString()!, where);
         if (typeof(Template).IsAssignableFrom(type)) return _templateFor(value.GetString()!);
         if (type == typeof(AudioClip)) return _resources.LoadClip(value.GetString()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, where);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, where, problems);
         if (type.IsEnum) return value.ValueKind == JsonValueKind.String ? Enum.Parse(type, value.GetString()!) : Enum.ToObject(type, value.GetInt32());
         if (value.ValueKind == JsonValueKind.Object && IsPlainRecord(type))
         {
             var record = Activator.CreateInstance(type, nonPublic: true)!;
-            Fill(record, value, where);
+            Fill(record, value, where, problems);
             return record;
         }
         return value.Deserialize(type);
     }
 
     /// <summary>A list whose bad entries are left out, each said in the log, so one bad entry costs only itself.</summary>
-    private System.Collections.IList List(JsonElement value, Type type, string where)
+    private System.Collections.IList List(JsonElement value, Type type, string where, List<string>? problems)
     {
         var element = type.GetGenericArguments()[0];
         var list = (System.Collections.IList)Activator.CreateInstance(type)!;
@@ -199,11 +255,12 @@ public sealed class ContentLoader
         {
             try
             {
-                if (item.ValueKind != JsonValueKind.Null && Convert(item, element, where) is { } converted) list.Add(converted);
+                if (item.ValueKind != JsonValueKind.Null && Convert(item, element, where, problems) is { } converted) list.Add(converted);
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                Log.Warning($"Data asset '{where}': entry {index} of a {element.Name} list could not be read ({ex.GetType().Name}: {ex.Message}); it is left out");
+                if (problems != null) problems.Add($"entry {index} of a {element.Name} list could not be read ({ex.Message})");
+                else Log.Warning($"Data asset '{where}': entry {index} of a {element.Name} list could not be read ({ex.GetType().Name}: {ex.Message}); it is left out");
             }
             index++;
         }
@@ -211,12 +268,12 @@ public sealed class ContentLoader
     }
 
     /// <summary>An asset written in place inside another asset's file; it belongs to that file and is not cached.</summary>
-    private DataAsset Inline(JsonElement value, Type type, string where)
+    private DataAsset Inline(JsonElement value, Type type, string where, List<string>? problems)
     {
         var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
         asset.AssetPath = $"{where} ({type.Name})";
         asset.BelongTo(_services);
-        Fill(asset, value, where);
+        Fill(asset, value, where, problems);
         asset.OnEnable();
         return asset;
     }
@@ -249,6 +306,17 @@ public sealed class ContentLoader
 
     private static bool CanHoldNull(FieldInfo field) =>
         !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
+}
+
+public enum AssetReload
+{
+    /// <summary>Nothing of this run holds the asset; there is nothing to refresh.</summary>
+    NotLoaded,
+
+    Reloaded,
+
+    /// <summary>The file does not read whole; the asset keeps what it had.</summary>
+    Refused,
 }
 
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>

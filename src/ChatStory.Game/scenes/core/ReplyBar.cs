@@ -34,7 +34,7 @@ public static class ReplyBar
     }
 
     // Built without the builder's click: the reply's own send sound is the sound of the press.
-    private static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
+    internal static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
     {
         var obj = bar.Picture(name, "ui/button_white");
         obj.GetComponent<Image>()!.RaycastTarget = true;

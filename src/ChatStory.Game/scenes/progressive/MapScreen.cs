@@ -40,6 +40,7 @@ public static class MapScreen
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
         HintTemplates.ForMap(home, manager);
+        SettingsButton.Build(home);
 
         var vipScreen = VipScreen.Build(root, vipPacks);
         var skinShop = SkinShopScreen.Build(root, skinCards);
@@ -47,8 +48,7 @@ public static class MapScreen
         {
             [MainUIButtonType.Home] = home,
             [MainUIButtonType.Special] = vipScreen.GameObject,
-            [MainUIButtonType.Store] = ComingSoonTemplate.Build(root, "Store", "ui/icon_store", "Coin store",
-                "Watch a short video for free coins, or pick up a coin pack.", manager.HomeBtnClicked),
+            [MainUIButtonType.Store] = StoreSection.Build(root),
             [MainUIButtonType.Skin] = skinShop.GameObject,
         };
 
