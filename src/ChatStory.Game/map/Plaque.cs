@@ -39,6 +39,9 @@ public sealed class Plaque : Component
     /// <summary>The highlight of the newest playable level; tiles without one leave it unset.</summary>
     internal GameObject? _newestLevelFrame;
 
+    /// <summary>The mark of a level won before; tiles without one leave it unset.</summary>
+    internal GameObject? _wonMark;
+
     internal SoundObject? _unlockSound;
 
     public int LevelNumber;
@@ -65,6 +68,8 @@ public sealed class Plaque : Component
         StopFlash();
         MakeCharacter(levelData);
         _newestLevelFrame?.SetActive(lastOpenLevel == LevelNumber);
+        // Every level below the newest open one has been won: its first win is what opened the next.
+        _wonMark?.SetActive(LevelNumber < lastOpenLevel);
 
         if (lastOpenLevel == LevelNumber && (FisrtOpen || NewLevelWasUnlocked()))
         {

@@ -16,7 +16,7 @@ namespace ChatStory.Game.Map;
 /// playable level one tile above the bottom of the view; the bottom bar's sections; the one popup the back key
 /// closes; and the question before the game is left.
 /// </summary>
-public sealed class UIManager : BaseSingleton<UIManager>
+public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
 {
     public enum MainUIButtonType
     {

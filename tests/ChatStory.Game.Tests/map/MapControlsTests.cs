@@ -58,23 +58,20 @@ public sealed class MapControlsTests
     }
 
     [Theory]
-    [InlineData(MainUIButtonType.Special)]
-    [InlineData(MainUIButtonType.Skin)]
-    public void A_later_section_s_button_shows_its_coming_soon_card_and_home_brings_the_map_back(MainUIButtonType type)
+    [InlineData(MainUIButtonType.Special, "VIP Packs")]
+    [InlineData(MainUIButtonType.Skin, "Chat Skins")]
+    public void A_section_s_button_shows_its_screen_and_the_home_key_brings_the_map_back(MainUIButtonType type, string heading)
     {
         using var run = new MapRun();
         var buttons = run.Map._mainUIButtons;
-        AssertShown(buttons, MainUIButtonType.Home);
-        var home = Section(buttons, MainUIButtonType.Home);
-        Assert.True(home.ActiveInHierarchy);
+        var key = (MainUIButtonType t) => buttons.Single(b => b.Type == t).Image.GetComponent<Button>()!;
 
-        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
+        run.Click(key(type));
         AssertShown(buttons, type);
-        Assert.False(home.ActiveInHierarchy);
-        var texts = Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
-        Assert.Contains("Coming Soon!", texts);
+        Assert.False(Section(buttons, MainUIButtonType.Home).ActiveInHierarchy);
+        Assert.Contains(heading, Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text));
 
-        run.Click(Section(buttons, type).GetComponentsInChildren<Button>().Single());
+        run.Click(key(MainUIButtonType.Home));
         AssertShown(buttons, MainUIButtonType.Home);
         Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
     }

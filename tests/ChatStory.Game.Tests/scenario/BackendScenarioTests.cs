@@ -125,7 +125,7 @@ public sealed class BackendScenarioTests : IDisposable
         var chat = CoreUIManger.GetInstance()!;
         var level = PersistentData.GetInstance()!.CurLevelDataBase!.Levels[0];
         var graph = JsonConverter.Deserialize<GraphData>(level.LevelJson!.Text)!;
-        foreach (var link in PlayLoopScenarioTests.PathTo(graph, toWin: true))
+        foreach (var link in ChatPaths.To(graph, toWin: true))
         {
             Assert.True(_game.Host.RunUntil(() => chat._firstChoiceButton.ActiveInHierarchy, 10));
             var button = chat._firstChoiceButtonText.Text == link.ChoiceText ? chat._firstChoiceButton : chat._secondChoiceButton;

@@ -59,6 +59,9 @@ public sealed class SchemaTests
     [InlineData("data/LevelDataBase/x.json", """{ "Levels": "LevelData/main_01" }""")]
     [InlineData("data/SoundData/x.json", """{ "SoundType": "Chime" }""")]
     [InlineData("data/GameConfig/x.json", """{ "IsTestMode": 1 }""")]
+    [InlineData("data/SkinCardDatabase/x.json", """{ "CardRows": [ { "Cards": [ { "Price": "cheap" } ] } ] }""")]
+    [InlineData("data/SkinCardDatabase/x.json", """{ "CardRows": [ { "Type": "Space" } ] }""")]
+    [InlineData("data/VIPPacks/x.json", """{ "Packs": "LevelDataBase/vip_mystery" }""")]
     public void A_broken_file_is_rejected(string file, string json)
     {
         Assert.False(Evaluate(SchemaFor(file), json).IsValid);

@@ -43,17 +43,22 @@ public static class SchemaGenerator
             .Defs(defs);
     }
 
-    public static JsonSchemaBuilder Asset(Type assetType)
-    {
-        var shape = RecordShape.OfAsset(assetType);
-        return new JsonSchemaBuilder()
-            .Schema(Draft)
-            .Title($"ChatStory {assetType.Name} data asset")
-            .Description($"A file under content/{ContentRoot.DataFolder}/{assetType.Name}/. References are content paths.")
+    public static JsonSchemaBuilder Asset(Type assetType) =>
+        Fields(new JsonSchemaBuilder()
+                .Schema(Draft)
+                .Title($"ChatStory {assetType.Name} data asset")
+                .Description($"A file under content/{ContentRoot.DataFolder}/{assetType.Name}/. References are content paths."),
+            assetType, [assetType]);
+
+    /// <summary>
+    /// An object of the type's fields as the content loader fills them. <paramref name="within"/> are the types being
+    /// described, so none is written inside itself.
+    /// </summary>
+    private static JsonSchemaBuilder Fields(JsonSchemaBuilder schema, Type type, Type[] within) =>
+        schema
             .Type(SchemaValueType.Object)
-            .Properties(shape.Members.Select(m => (m.Name, AssetValue(m.ValueType))).ToArray())
+            .Properties(RecordShape.OfAsset(type).Members.Select(m => (m.Name, AssetValue(m.ValueType, within))).ToArray())
             .AdditionalProperties(false);
-    }
 
     public static string Text(JsonSchemaBuilder schema) => JsonSerializer.Serialize(schema.Build(), Indented).ReplaceLineEndings("\n") + "\n";
 
@@ -84,17 +89,23 @@ public static class SchemaGenerator
         return Plain(type) ?? new JsonSchemaBuilder();
     }
 
-    private static JsonSchemaBuilder AssetValue(Type type)
+    private static JsonSchemaBuilder AssetValue(Type type, Type[] within)
     {
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return new JsonSchemaBuilder().Type(SchemaValueType.Array, SchemaValueType.Null).Items(AssetValue(type.GetGenericArguments()[0]));
+            return new JsonSchemaBuilder().Type(SchemaValueType.Array, SchemaValueType.Null).Items(AssetValue(type.GetGenericArguments()[0], within));
         if (typeof(DataAsset).IsAssignableFrom(type))
-            return Path($"the path of a {type.Name}, like \"{type.Name}/name\"").Pattern($"^{type.Name}/[^/]+$");
+        {
+            var path = Path($"the path of a {type.Name}, like \"{type.Name}/name\"").Pattern($"^{type.Name}/[^/]+$");
+            // An asset may also be written in place, as an object of its fields.
+            return within.Contains(type) ? path : new JsonSchemaBuilder().AnyOf(path, Fields(new JsonSchemaBuilder(), type, [.. within, type]));
+        }
         if (type == typeof(TextAsset)) return Path("the content path of a text file, like \"levels/main/level_01.json\"");
+        if (type == typeof(PictureAsset)) return Path("the content path of a picture without .png, like \"pictures/skins/default_skin_small\"");
         if (type == typeof(AudioClip)) return Path("the content path of a sound without .wav, like \"sounds/click\"");
         if (typeof(Template).IsAssignableFrom(type)) return Path("the content path of a picture without .png, like \"characters/mia\"");
         if (type.IsEnum)
             return new JsonSchemaBuilder().AnyOf(new JsonSchemaBuilder().Enum(Enum.GetNames(type)), new JsonSchemaBuilder().Type(SchemaValueType.Integer));
+        if (type.IsClass && type != typeof(string) && !within.Contains(type)) return Fields(new JsonSchemaBuilder(), type, [.. within, type]);
         return Plain(type) ?? new JsonSchemaBuilder();
     }
 

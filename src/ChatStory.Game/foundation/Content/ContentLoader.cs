@@ -9,8 +9,9 @@ namespace ChatStory.Game.Foundation.Content;
 
 /// <summary>
 /// The one loader of the game's data assets. An asset file is plain JSON named after the asset's fields;
-/// a field that holds another asset, a text asset, a sound or an object template is written as that thing's content path.
-/// A damaged file is logged and loads as nothing; a bad field keeps its authored default.
+/// a field that holds another asset, a text asset, a picture, a sound or an object template is written as that thing's
+/// content path; an asset or a plain record may also be written in place as an object of its fields.
+/// A damaged file is logged and loads as nothing; a bad field keeps its authored default, a bad list entry is left out.
 /// </summary>
 public sealed class ContentLoader
 {
@@ -79,7 +80,7 @@ public sealed class ContentLoader
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
-            Fill(fresh, doc.RootElement, problems);
+            Fill(fresh, doc.RootElement, path, problems);
         }
         catch (Exception ex) when (ex is JsonException or IOException)
         {
@@ -178,7 +179,7 @@ public sealed class ContentLoader
             using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
             {
                 if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
-                Fill(asset, doc.RootElement);
+                Fill(asset, doc.RootElement, path);
             }
             _loaded[path] = asset;
             asset.OnEnable();
@@ -198,49 +199,94 @@ public sealed class ContentLoader
         return null;
     }
 
+    /// <summary>Fills the fields named by the object's members; <paramref name="where"/> names the file in log lines.</summary>
     /// <param name="problems">Where a field that cannot be read is told; null to log it and keep the default.</param>
-    private void Fill(DataAsset asset, JsonElement json, List<string>? problems = null)
+    private void Fill(object target, JsonElement json, string where, List<string>? problems = null)
     {
         foreach (var member in json.EnumerateObject())
         {
-            var field = FieldOf(asset.GetType(), member.Name);
+            var field = FieldOf(target.GetType(), member.Name);
             if (field == null) continue;
             try
             {
                 if (member.Value.ValueKind == JsonValueKind.Null)
                 {
-                    if (CanHoldNull(field)) field.SetValue(asset, null);
-                    else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} cannot be empty; keeping its default");
+                    if (CanHoldNull(field)) field.SetValue(target, null);
+                    else Log.Warning($"Data asset '{where}': field {member.Name} cannot be empty; keeping its default");
                     continue;
                 }
-                field.SetValue(asset, Convert(member.Value, field.FieldType));
+                field.SetValue(target, Convert(member.Value, field.FieldType, where, problems));
             }
             catch (Exception ex) when (ex is not OutOfMemoryException)
             {
                 // Whatever a field's text holds, the rest of the asset still loads (a reload refuses it instead).
                 if (problems != null) problems.Add($"field {member.Name} could not be read ({ex.Message})");
-                else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
+                else Log.Warning($"Data asset '{where}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
 
-    private object? Convert(JsonElement value, Type type)
+    private object? Convert(JsonElement value, Type type, string where, List<string>? problems)
     {
-        if (typeof(DataAsset).IsAssignableFrom(type)) return Load(value.GetString()!, type);
+        if (typeof(DataAsset).IsAssignableFrom(type))
+            return value.ValueKind == JsonValueKind.Object ? Inline(value, type, where, problems) : Load(value.GetString()!, type);
         if (type == typeof(TextAsset)) return LoadText(value.GetString()!);
+        if (type == typeof(PictureAsset)) return Picture(value.GetString()!, where);
         if (typeof(Template).IsAssignableFrom(type)) return _templateFor(value.GetString()!);
         if (type == typeof(AudioClip)) return _resources.LoadClip(value.GetString()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            var element = type.GetGenericArguments()[0];
-            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
-            foreach (var item in value.EnumerateArray())
-                if (Convert(item, element) is { } converted) list.Add(converted);
-            return list;
-        }
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return List(value, type, where, problems);
         if (type.IsEnum) return value.ValueKind == JsonValueKind.String ? Enum.Parse(type, value.GetString()!) : Enum.ToObject(type, value.GetInt32());
+        if (value.ValueKind == JsonValueKind.Object && IsPlainRecord(type))
+        {
+            var record = Activator.CreateInstance(type, nonPublic: true)!;
+            Fill(record, value, where, problems);
+            return record;
+        }
         return value.Deserialize(type);
     }
+
+    /// <summary>A list whose bad entries are left out, each said in the log, so one bad entry costs only itself.</summary>
+    private System.Collections.IList List(JsonElement value, Type type, string where, List<string>? problems)
+    {
+        var element = type.GetGenericArguments()[0];
+        var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+        int index = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            try
+            {
+                if (item.ValueKind != JsonValueKind.Null && Convert(item, element, where, problems) is { } converted) list.Add(converted);
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                if (problems != null) problems.Add($"entry {index} of a {element.Name} list could not be read ({ex.Message})");
+                else Log.Warning($"Data asset '{where}': entry {index} of a {element.Name} list could not be read ({ex.GetType().Name}: {ex.Message}); it is left out");
+            }
+            index++;
+        }
+        return list;
+    }
+
+    /// <summary>An asset written in place inside another asset's file; it belongs to that file and is not cached.</summary>
+    private DataAsset Inline(JsonElement value, Type type, string where, List<string>? problems)
+    {
+        var asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        asset.AssetPath = $"{where} ({type.Name})";
+        asset.BelongTo(_services);
+        Fill(asset, value, where, problems);
+        asset.OnEnable();
+        return asset;
+    }
+
+    private PictureAsset? Picture(string path, string where)
+    {
+        if (_resources.ResolvePath(path, ".png") != null) return new PictureAsset(path);
+        Log.Warning($"Data asset '{where}': picture '{path}' not found under content/; left empty");
+        return null;
+    }
+
+    private static bool IsPlainRecord(Type type) =>
+        type.IsClass && type != typeof(string) && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null;
 
     /// <summary>
     /// The public data field of that name. Nothing else is ever written from a file: not private state, not the
@@ -249,7 +295,7 @@ public sealed class ContentLoader
     private static FieldInfo? FieldOf(Type type, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
-        for (var t = type; t != null && t != typeof(DataAsset); t = t.BaseType)
+        for (var t = type; t != null && t != typeof(DataAsset) && t != typeof(object); t = t.BaseType)
         {
             var field = t.GetField(name, flags);
             if (field == null) continue;

@@ -1,3 +1,5 @@
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
@@ -9,14 +11,14 @@ namespace ChatStory.Game.Scenes.Progressive;
 
 /// <summary>
 /// The level map as the player sees it: the chain of tiles over the sky backdrop between the header and the bottom
-/// bar, the three sections still to come, and the start card over everything.
+/// bar, the VIP packs, the store and the skin shop as its sections, and the start and purchase cards over everything.
 /// </summary>
 public static class MapScreen
 {
     /// <summary>Room between two tiles of the chain.</summary>
     public const float ChainSpacing = 28;
 
-    public static UIManager Build(LevelDataBase? mainPack)
+    public static UIManager Build(LevelDataBase? mainPack, VIPPacks? vipPacks = null, SkinCardDatabase? skinCards = null)
     {
         var root = new GameObject("LevelMap");
         root.Rect.Stretch();
@@ -40,19 +42,25 @@ public static class MapScreen
         HintTemplates.ForMap(home, manager);
         SettingsButton.Build(home);
 
+        var vipScreen = VipScreen.Build(root, vipPacks);
+        var skinShop = SkinShopScreen.Build(root, skinCards);
         var sections = new Dictionary<MainUIButtonType, GameObject>
         {
             [MainUIButtonType.Home] = home,
-            [MainUIButtonType.Special] = ComingSoonTemplate.Build(root, "Special", "ui/icon_special", "VIP packs",
-                "Story packs with new characters and bigger rewards are on their way.", manager.HomeBtnClicked),
+            [MainUIButtonType.Special] = vipScreen.GameObject,
             [MainUIButtonType.Store] = StoreSection.Build(root),
-            [MainUIButtonType.Skin] = ComingSoonTemplate.Build(root, "Skin", "ui/icon_skin", "Chat skins",
-                "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
+            [MainUIButtonType.Skin] = skinShop.GameObject,
         };
 
         TopPanelTemplate.Build(root);
         BottomBarTemplate.Build(root, manager, sections);
         manager._startLevelParent = StartLevelPopUpTemplate.Build(root).GameObject;
+        vipScreen._startLevelParent = manager._startLevelParent;
+        skinShop._skinPopup = SkinPopupTemplate.Build(root).GameObject;
+
+        var packReturn = root.AddComponent<PlayedPackReturn>();
+        packReturn._map = manager;
+        packReturn._vipScreen = vipScreen;
         return manager;
     }
 }

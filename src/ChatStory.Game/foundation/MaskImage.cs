@@ -1,7 +1,7 @@
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 
-namespace ChatStory.Game.Map;
+namespace ChatStory.Game.Foundation;
 
 /// <summary>
 /// The picture of a mask, used the way engines use a hidden mask graphic: the masked subtree shows only as far as
