@@ -10,18 +10,14 @@ public enum ImageType { Simple, Sliced }
 /// </summary>
 public sealed class Image : Graphic
 {
-    private Texture? _texture;
+    private readonly HeldTexture _texture = new();
 
     public Texture? Texture
     {
-        get => _texture;
+        get => _texture.Texture;
         set
         {
-            if (_texture == value) return;
-            _texture?.RemoveReference();
-            _texture = value;
-            _texture?.AddReference();
-            if (value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
+            if (_texture.Hold(value) && value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
         }
     }
 
@@ -43,5 +39,5 @@ public sealed class Image : Graphic
         return this;
     }
 
-    protected internal override void OnDestroy() => Texture = null;
+    protected internal override void OnDestroy() => _texture.Release();
 }

@@ -39,8 +39,8 @@ public sealed class PopupDialogueBoxTests : IDisposable
             () => events.Add("no"), PopupColor.Blue);
         _game.Host.RunFor(0.6f);
 
-        Assert.Same(_popup._bluePlaque, _popup._plaque.Texture);
-        Assert.Same(_popup._greenButton, _popup._leftButton.Texture);
+        Assert.Same(_popup._bluePlaque.Texture, _popup._plaque.Texture);
+        Assert.Same(_popup._greenButton.Texture, _popup._leftButton.Texture);
         Assert.Equal(new[] { "No", "Yes" }, _popup._buttonList.Take(2).Select(b => LabelOf(b).Text));
         Assert.False(_popup._buttonList[2].GameObject.ActiveSelf);
         Assert.Equal("Warning", _popup._titleRTLText.Text);
@@ -98,7 +98,7 @@ public sealed class PopupDialogueBoxTests : IDisposable
     {
         _popup.ShowAlert("No internet", "Check", null, PopupColor.Red);
         _game.Host.RunFor(0.6f);
-        Assert.Same(_popup._bluePlaque, _popup._alertPlaque!.Texture);
+        Assert.Same(_popup._bluePlaque.Texture, _popup._alertPlaque!.Texture);
         Assert.Equal("Ok!", LabelOf(_popup._buttonAlertList[0]).Text);
 
         _game.Host.Click(_popup._buttonAlertList[0]);
@@ -116,9 +116,48 @@ public sealed class PopupDialogueBoxTests : IDisposable
 
         Assert.False(_popup._buttonList[1].GameObject.ActiveSelf);
         Assert.Equal(2, _popup._buttonList[0].ListenerCount);
-        Assert.Same(_popup._redButton, _popup._leftButton.Texture);
+        Assert.Same(_popup._redButton.Texture, _popup._leftButton.Texture);
         _game.Host.Click(_popup._buttonList[0]);
         Assert.Equal(new[] { "second" }, answers);
+    }
+
+    /// <summary>Which panel is shown in which colour after the load, and the colour every panel showed before it.</summary>
+    public static TheoryData<string, PopupColor, PopupColor> Colourings => new()
+    {
+        { "general", PopupColor.Red, PopupColor.Blue },
+        { "general", PopupColor.Blue, PopupColor.Red },
+        { "alert", PopupColor.Blue, PopupColor.Red },
+        { "language", PopupColor.Red, PopupColor.Blue },
+    };
+
+    [Theory]
+    [MemberData(nameof(Colourings))]
+    public void After_a_scene_load_every_colouring_still_has_its_pictures(string panel, PopupColor color, PopupColor before)
+    {
+        Assert.Same(_popup, PopupDialogueBox.GetInstance());
+        _popup.Show("t", "b", [new("Ok")], before);
+        _popup.ShowAlertPopup("t", "b", [new("Ok")], before);
+        _popup.ShowLangPopup("t", "b", [new("Ok")], before);
+        _popup.Close();
+        _game.World.Scenes.Register("Elsewhere", _ => new Platform.Objects.GameObject("Scenery"));
+        _game.World.Scenes.LoadScene("Elsewhere");
+        _game.Host.Step(2);
+
+        var (plaque, buttons) = panel switch
+        {
+            "general" => Show(() => _popup.Show("Warning!", "Leave?", [new("No"), new("Yes")], color), _popup._plaque, _popup._buttonList),
+            "alert" => Show(() => _popup.ShowAlert("No internet", "Check", null, color), _popup._alertPlaque!, _popup._buttonAlertList),
+            _ => Show(() => _popup.ShowSelectLang("Language", "", null, null, null, color), _popup._langPlaque!, _popup._buttonLangList),
+        };
+
+        Assert.All(buttons.Prepend(plaque), image => Assert.False(image.Texture is null or { IsReleased: true }, $"{image.GameObject.Path} has no picture"));
+    }
+
+    private (Image Plaque, IEnumerable<Image> Buttons) Show(Action show, Image plaque, List<Button> buttons)
+    {
+        show();
+        _game.Host.RunFor(0.6f);
+        return (plaque, buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.TargetImage!));
     }
 
     [Fact]

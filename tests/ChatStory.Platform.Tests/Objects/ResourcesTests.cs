@@ -56,4 +56,36 @@ public sealed class ResourcesTests : IDisposable
         _host.World.Resources.UnloadUnusedAssets();
         Assert.Equal(new[] { "b", "a" }, released);
     }
+
+    /// <summary>Each way of keeping a picture, and how its keeper lets go of it.</summary>
+    public static TheoryData<string> Keepers => new() { "particle emitter", "held picture" };
+
+    [Theory]
+    [MemberData(nameof(Keepers))]
+    public void A_picture_kept_but_not_drawn_by_an_image_survives_unloads_until_its_keeper_lets_go(string keeper)
+    {
+        _content.Png("spark", 4, 4);
+        var texture = _host.World.Resources.LoadTexture("spark")!;
+        Action letGo;
+        if (keeper == "particle emitter")
+        {
+            var emitter = new GameObject("sparks").AddComponent<ParticleEmitter>();
+            emitter.Texture = texture;
+            letGo = () => _host.World.Destroy(emitter.GameObject);
+        }
+        else
+        {
+            var held = new HeldTexture();
+            held.Hold(texture);
+            letGo = held.Release;
+        }
+
+        Assert.Equal(0, _host.World.Resources.UnloadUnusedAssets());
+        Assert.False(texture.IsReleased);
+
+        letGo();
+        _host.Step();
+        Assert.Equal(1, _host.World.Resources.UnloadUnusedAssets());
+        Assert.True(texture.IsReleased);
+    }
 }

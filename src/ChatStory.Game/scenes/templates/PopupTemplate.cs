@@ -30,10 +30,10 @@ public static class PopupTemplate
         popup._backdrop = box.AddComponent<CanvasGroup>();
 
         var resources = root.World.Resources;
-        popup._bluePlaque = resources.LoadTexture("ui/plaque_blue");
-        popup._redPlaque = resources.LoadTexture("ui/plaque_red");
-        popup._greenButton = resources.LoadTexture("ui/button_green");
-        popup._redButton = resources.LoadTexture("ui/button_red");
+        popup._bluePlaque.Hold(resources.LoadTexture("ui/plaque_blue"));
+        popup._redPlaque.Hold(resources.LoadTexture("ui/plaque_red"));
+        popup._greenButton.Hold(resources.LoadTexture("ui/button_green"));
+        popup._redButton.Hold(resources.LoadTexture("ui/button_red"));
 
         BuildGeneral(popup, box);
         BuildAlert(popup, box);
