@@ -121,6 +121,26 @@ public sealed class PopupDialogueBoxTests : IDisposable
         Assert.Equal(new[] { "second" }, answers);
     }
 
+    [Fact]
+    public void Every_coloured_showing_recolours_the_named_plaque_and_buttons_as_well_as_its_own()
+    {
+        var steps = new (string Step, Action Show, PopupColor Expected, Image ShownPlaque, List<Button> ShownButtons)[]
+        {
+            ("Show(Red)", () => _popup.Show("t", "b", [new("Ok")], PopupColor.Red), PopupColor.Red, _popup._plaque, _popup._buttonList),
+            ("ShowAlert", () => _popup.ShowAlert("t", "b", null, PopupColor.Red), PopupColor.Blue, _popup._alertPlaque!, _popup._buttonAlertList),
+            ("ShowLangPopup(Red)", () => _popup.ShowLangPopup("t", "b", [new("Ok")], PopupColor.Red), PopupColor.Red, _popup._langPlaque!, _popup._buttonLangList),
+            ("Show(Blue)", () => _popup.Show("t", "b", [new("Ok")], PopupColor.Blue), PopupColor.Blue, _popup._plaque, _popup._buttonList),
+        };
+        foreach (var (step, show, expected, shownPlaque, shownButtons) in steps)
+        {
+            show();
+            var (plaque, button) = expected == PopupColor.Red ? (_popup._redPlaque, _popup._redButton) : (_popup._bluePlaque, _popup._greenButton);
+            Assert.True(plaque.Texture == _popup._plaque.Texture && plaque.Texture == shownPlaque.Texture, $"{step}: plaque");
+            var named = new[] { _popup._leftButton, _popup._rightButton, _popup._middleButton };
+            Assert.All(named.Append(shownButtons[0].TargetImage!), image => Assert.True(button.Texture == image.Texture, $"{step}: {image.GameObject.Path}"));
+        }
+    }
+
     /// <summary>Which panel is shown in which colour after the load, and the colour every panel showed before it.</summary>
     public static TheoryData<string, PopupColor, PopupColor> Colourings => new()
     {

@@ -142,7 +142,7 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
         _panelRTObj.SetActive(false);
     }
 
-    private Variant General => new(_buttonList, _panelRTObj, _panelRT, _titleRTLText, _bodyRTLText, _plaque, [_leftButton, _rightButton, _middleButton]);
+    private Variant General => new(_buttonList, _panelRTObj, _panelRT, _titleRTLText, _bodyRTLText, _plaque, NamedButtons);
     private Variant Alert => new(_buttonAlertList, _panelAlertObj, _panelAlert, _titleAlertRTLText, _bodyAlertRTLText, _alertPlaque, Images(_buttonAlertList));
     private Variant Language => new(_buttonLangList, _panelLangObj, _panelLang, _titleLangRTLText, null, _langPlaque, Images(_buttonLangList));
 
@@ -162,7 +162,7 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
             Log.Error(NoButtonData);
             return;
         }
-        Colour(color, panel.Plaque, panel.ButtonImages);
+        Colour(color, panel);
         for (int i = 0; i < data.Count; i++)
         {
             var button = panel.Buttons[i];
@@ -202,8 +202,11 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
         World.Tweens.Value(rect.GameObject, from, to, _animTime).SetEase(Ease.EaseOutBack).SetOnUpdate(v => rect.AnchoredY = v);
     }
 
-    /// <summary>Red: red plaque and red buttons; blue: blue plaque and green buttons; any other value changes nothing.</summary>
-    private void Colour(PopupColor color, Image? plaque, Image[] buttons)
+    /// <summary>
+    /// Red: red plaque and red buttons; blue: blue plaque and green buttons; any other value changes nothing. The
+    /// named plaque and three buttons always take the colour, and so do the shown panel's own.
+    /// </summary>
+    private void Colour(PopupColor color, in Variant panel)
     {
         var (plaqueTexture, buttonTexture) = color switch
         {
@@ -212,9 +215,12 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
             _ => (null, null),
         };
         if (plaqueTexture == null && buttonTexture == null) return;
-        if (plaque != null) plaque.Texture = plaqueTexture;
-        foreach (var image in buttons) image.Texture = buttonTexture;
+        _plaque.Texture = plaqueTexture;
+        if (panel.Plaque != null) panel.Plaque.Texture = plaqueTexture;
+        foreach (var image in NamedButtons.Concat(panel.ButtonImages)) image.Texture = buttonTexture;
     }
+
+    private Image[] NamedButtons => [_leftButton, _rightButton, _middleButton];
 
     private static Image[] Images(List<Button> buttons) => buttons.Select(b => b.TargetImage ?? b.GetComponent<Image>()!).ToArray();
 
