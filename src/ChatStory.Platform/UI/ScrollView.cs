@@ -15,6 +15,10 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 _pointerStart, _contentStart;
     private bool _dragging;
 
+    // The viewport size and scroll range of the last frame, to notice a resize and what lay past an edge before it.
+    private Vector2 _lastViewSize, _lastRange;
+    private bool _viewSeen;
+
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
     public bool Horizontal { get; set; }
@@ -162,7 +166,9 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     protected internal override void Update()
     {
-        if (Content == null || _dragging || _velocity == Vector2.Zero) return;
+        if (Content == null) return;
+        KeepWithinEdgesAfterResize();
+        if (_dragging || _velocity == Vector2.Zero) return;
         float dt = World.Time.UnscaledDeltaTime;
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
@@ -185,6 +191,33 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (clamped == current) return;
         Content.AnchoredPosition = clamped;
         ValueChanged?.Invoke(clamped);
+    }
+
+    /// <summary>
+    /// A window resize changes the viewport under unmoved content: a short chat scrolled to its bottom would keep
+    /// its first bubble under the header and empty space below. Content goes back within the edges; what a screen
+    /// placed past an edge stays exactly as far past it.
+    /// </summary>
+    private void KeepWithinEdgesAfterResize()
+    {
+        var view = ViewRect.LocalRect.Size;
+        var range = ScrollRange();
+        if (_viewSeen && view != _lastViewSize)
+        {
+            var at = Content!.AnchoredPosition;
+            // Vertical content moves in [0, range]; horizontal in [-range, 0].
+            float y = Math.Clamp(at.Y, Math.Min(0, at.Y), range.Y + Math.Max(0, at.Y - _lastRange.Y));
+            float x = Math.Clamp(at.X, -range.X - Math.Max(0, -_lastRange.X - at.X), Math.Max(0, at.X));
+            var kept = new Vector2(Horizontal ? x : at.X, Vertical ? y : at.Y);
+            if (kept != at)
+            {
+                Content.AnchoredPosition = kept;
+                ValueChanged?.Invoke(kept);
+            }
+        }
+        _lastViewSize = view;
+        _lastRange = range;
+        _viewSeen = true;
     }
 
     /// <summary>Hands an event to every active handler of its kind from the configured ancestor up to the root.</summary>

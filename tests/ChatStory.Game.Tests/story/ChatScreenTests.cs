@@ -129,6 +129,28 @@ public sealed class ChatScreenTests
         Assert.True(content.AnchoredY < bottom);
     }
 
+    [Fact]
+    public void After_the_window_grows_a_chat_that_now_fits_shows_its_first_bubble_under_the_header_again()
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        run.WaitForCurtain();
+        var content = run.Ui._contentRootRT;
+        while (content.Height <= run.Ui._scrollVeiw.Height)
+        {
+            run.Ui.AddDialogueBox(OneLine, DialogueDirection.Left);
+            run.Game.Host.Step();
+        }
+        run.Game.Host.Step(2);
+        Assert.True(content.AnchoredY > 0);
+
+        run.World.Canvas.Resize(720, 2400);
+        run.Game.Host.Step(2);
+
+        Assert.True(content.Height < run.Ui._scrollVeiw.Height);
+        Assert.Equal(0, content.AnchoredY, 1);
+        Assert.Equal(run.Ui._scrollVeiw.WorldRect.YMax, content.WorldRect.YMax, 1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
