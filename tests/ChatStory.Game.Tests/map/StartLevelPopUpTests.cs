@@ -1,3 +1,4 @@
+using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Platform.UI;
@@ -79,12 +80,45 @@ public sealed class StartLevelPopUpTests
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.ActiveScene == "Core", 10));
     }
 
-    [Fact]
-    public void The_lock_control_only_says_the_level_is_locked()
+    [Theory]
+    [InlineData("Avatar")]
+    [InlineData("Name")]
+    [InlineData("Reward")]
+    [InlineData("PlayButton")]
+    public void A_tap_anywhere_on_an_open_tile_opens_its_start_card(string part)
+    {
+        using var run = new MapRun(lastOpenLevel: 3);
+        run.RunTo(4.5);
+        run.Tap(run.Tile(2), part);
+
+        Assert.True(run.PopUp.GameObject.ActiveSelf);
+        Assert.Equal("2", run.PopUp._levelNumber.Text);
+        Assert.Equal(2, run.Pack.CurLevel);
+    }
+
+    [Theory]
+    [InlineData("Avatar")]
+    [InlineData("Name")]
+    [InlineData("Lock")]
+    public void A_tap_on_a_locked_tile_clicks_shakes_it_and_says_the_level_is_locked(string part)
     {
         using var run = new MapRun(lastOpenLevel: 2);
-        run.Click(MapRun.LockButton(run.Tile(4)));
+        var card = MapRun.Card(run.Tile(4));
+        run.RunTo(1);
+        float rest = card.Rect.AnchoredX;
+
+        run.Tap(run.Tile(4), part);
         Assert.Contains("this level is locked", run.LogLines);
+        Assert.True(card.GetComponent<SoundObject>()!.IsPlaying);
+        var swing = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            run.Host.Step();
+            swing.Add(card.Rect.AnchoredX - rest);
+        }
+        Assert.True(swing.Max() > 5 && swing.Min() < -5, string.Join(", ", swing));
+        Assert.Equal(rest, card.Rect.AnchoredX, 3);
+
         Assert.False(run.PopUp.GameObject.ActiveSelf);
         Assert.False(run.Map._popupIsActiveNow);
         Assert.Equal(0, run.Pack.CurLevel);
