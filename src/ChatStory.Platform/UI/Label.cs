@@ -41,6 +41,9 @@ public sealed class Label : Graphic
     public bool RichText { get => _style.RichText; set { _style.RichText = value; Invalidate(); } }
     public bool Bold { get => _style.Bold; set { _style.Bold = value; Invalidate(); } }
     public float LineSpacing { get => _style.LineSpacing; set { _style.LineSpacing = value; Invalidate(); } }
+
+    /// <summary>Wrapped lines as even as the words allow (see <see cref="TextStyle.BalanceLines"/>).</summary>
+    public bool BalanceLines { get => _style.BalanceLines; set { _style.BalanceLines = value; Invalidate(); } }
     public FontFamily Family { get => _style.Family; set { _style.Family = value; Invalidate(); } }
 
     /// <summary>Number of lines after the last layout; call <see cref="ForceLayout"/> first after a change.</summary>

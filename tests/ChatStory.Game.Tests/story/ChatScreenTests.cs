@@ -129,6 +129,22 @@ public sealed class ChatScreenTests
         Assert.True(content.AnchoredY < bottom);
     }
 
+    [Theory]
+    [InlineData("Yes! That's mine! Where was it?", new[] { "Yes!That'smine!", "Wherewasit?" })]
+    [InlineData("Who is this? How did you get my number?", new[] { "Whoisthis?Howdid", "yougetmynumber?" })]
+    [InlineData("Can I pick it up today?", new[] { "CanIpickituptoday?" })]
+    public void A_reply_that_wraps_splits_its_words_evenly_between_the_lines(string reply, string[] lines)
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        run.Ui.ActiveChoiceButtons();
+        run.Ui.UpdateChoices([reply, "Busy."]);
+        run.Game.Host.Step();
+
+        var shown = run.Ui._firstChoiceButtonText.Layout.Glyphs.ToArray().GroupBy(g => g.Baseline)
+            .Select(line => string.Concat(line.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal(lines, shown);
+    }
+
     [Fact]
     public void After_the_window_grows_a_chat_that_now_fits_shows_its_first_bubble_under_the_header_again()
     {

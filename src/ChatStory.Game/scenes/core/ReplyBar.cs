@@ -43,6 +43,8 @@ public static class ReplyBar
         var caption = obj.Label("Text", "", TextSize, Theme.Primary, HorizontalAlign.Center, bold: true);
         caption.Rect.Stretch(22, 10, 22, 22);
         caption.LineSpacing = 0.95f;
+        // A two-line reply reads as a phrase, never as a sentence with one word left over.
+        caption.BalanceLines = true;
         return button;
     }
 }
