@@ -20,6 +20,7 @@ public static class ReplyBar
     {
         var bar = screen.Picture("ReplyBar", "ui/bar_bottom").Bottom(Height);
         bar.GetComponent<Image>()!.RaycastTarget = true;
+        ui._replyTray = bar;
 
         var first = ReplyButton(bar, "FirstChoiceButton", Margin, controller.FirstChoiceClicked);
         var second = ReplyButton(bar, "SecondChoiceButton", 720 - Margin - ButtonWidth, controller.SecondChoiceClicked);
