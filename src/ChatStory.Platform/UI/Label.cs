@@ -44,7 +44,7 @@ public sealed class Label : Graphic
 
     /// <summary>Wrapped lines as even as the words allow (see <see cref="TextStyle.BalanceLines"/>).</summary>
     public bool BalanceLines { get => _style.BalanceLines; set { _style.BalanceLines = value; Invalidate(); } }
-    public FontFamily Family { get => _style.Family; set { _style.Family = value; Invalidate(); } }
+    public FontFamily Family { get => _style.Family ?? FontFamily.Default; set { _style.Family = value; Invalidate(); } }
 
     /// <summary>Number of lines after the last layout; call <see cref="ForceLayout"/> first after a change.</summary>
     public int LineCount { get { EnsureLayout(); return _layout.LineCount; } }

@@ -113,7 +113,7 @@ public class JsonConverterReadTests
         Assert.Same(first.Nodes![0].Name, first.Links![1].StartNodeName);
         Assert.Same(first.Links[1].StartNodeName, first.Links[2].StartNodeName);
         Assert.Equal(["hellp", "hello", "hello"], second.Nodes!.Select(n => n.Name));
-        Assert.Same(second.Nodes[2].Name, second.Links![0].StartNodeName);
+        Assert.Same(second.Nodes![2].Name, second.Links![0].StartNodeName);
         Assert.NotSame(first.Nodes[0].Name, second.Nodes[2].Name);
     }
 
