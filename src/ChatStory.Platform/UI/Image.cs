@@ -10,14 +10,14 @@ public enum ImageType { Simple, Sliced }
 /// </summary>
 public sealed class Image : Graphic
 {
-    private readonly HeldTexture _texture = new();
+    private Texture? _texture;
 
     public Texture? Texture
     {
-        get => _texture.Texture;
+        get => _texture;
         set
         {
-            if (_texture.Hold(value) && value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
+            if (TextureHold.Set(ref _texture, value) && value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
         }
     }
 
@@ -39,5 +39,5 @@ public sealed class Image : Graphic
         return this;
     }
 
-    protected internal override void OnDestroy() => _texture.Release();
+    protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
 }

@@ -55,13 +55,13 @@ public sealed class ParticleEmitter : Component
     /// <summary>Particles take their colour from this palette at random.</summary>
     public Color32[] Palette { get; set; } = [Color32.White];
 
-    private readonly HeldTexture _texture = new();
+    private Texture? _texture;
 
     /// <summary>Drawn for each particle when set; otherwise a round dot.</summary>
     public Texture? Texture
     {
-        get => _texture.Texture;
-        set => _texture.Hold(value);
+        get => _texture;
+        set => TextureHold.Set(ref _texture, value);
     }
 
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
@@ -112,7 +112,7 @@ public sealed class ParticleEmitter : Component
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDestroy() => _texture.Release();
+    protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
 
     protected internal override void Update()
     {

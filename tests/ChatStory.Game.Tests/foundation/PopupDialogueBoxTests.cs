@@ -39,8 +39,8 @@ public sealed class PopupDialogueBoxTests : IDisposable
             () => events.Add("no"), PopupColor.Blue);
         _game.Host.RunFor(0.6f);
 
-        Assert.Same(_popup._bluePlaque.Texture, _popup._plaque.Texture);
-        Assert.Same(_popup._greenButton.Texture, _popup._leftButton.Texture);
+        Assert.Same(_popup._bluePlaque, _popup._plaque.Texture);
+        Assert.Same(_popup._greenButton, _popup._leftButton.Texture);
         Assert.Equal(new[] { "No", "Yes" }, _popup._buttonList.Take(2).Select(b => LabelOf(b).Text));
         Assert.False(_popup._buttonList[2].GameObject.ActiveSelf);
         Assert.Equal("Warning", _popup._titleRTLText.Text);
@@ -98,7 +98,7 @@ public sealed class PopupDialogueBoxTests : IDisposable
     {
         _popup.ShowAlert("No internet", "Check", null, PopupColor.Red);
         _game.Host.RunFor(0.6f);
-        Assert.Same(_popup._bluePlaque.Texture, _popup._alertPlaque!.Texture);
+        Assert.Same(_popup._bluePlaque, _popup._alertPlaque!.Texture);
         Assert.Equal("Ok!", LabelOf(_popup._buttonAlertList[0]).Text);
 
         _game.Host.Click(_popup._buttonAlertList[0]);
@@ -116,7 +116,7 @@ public sealed class PopupDialogueBoxTests : IDisposable
 
         Assert.False(_popup._buttonList[1].GameObject.ActiveSelf);
         Assert.Equal(2, _popup._buttonList[0].ListenerCount);
-        Assert.Same(_popup._redButton.Texture, _popup._leftButton.Texture);
+        Assert.Same(_popup._redButton, _popup._leftButton.Texture);
         _game.Host.Click(_popup._buttonList[0]);
         Assert.Equal(new[] { "second" }, answers);
     }
@@ -135,9 +135,9 @@ public sealed class PopupDialogueBoxTests : IDisposable
         {
             show();
             var (plaque, button) = expected == PopupColor.Red ? (_popup._redPlaque, _popup._redButton) : (_popup._bluePlaque, _popup._greenButton);
-            Assert.True(plaque.Texture == _popup._plaque.Texture && plaque.Texture == shownPlaque.Texture, $"{step}: plaque");
+            Assert.True(plaque == _popup._plaque.Texture && plaque == shownPlaque.Texture, $"{step}: plaque");
             var named = new[] { _popup._leftButton, _popup._rightButton, _popup._middleButton };
-            Assert.All(named.Append(shownButtons[0].TargetImage!), image => Assert.True(button.Texture == image.Texture, $"{step}: {image.GameObject.Path}"));
+            Assert.All(named.Append(shownButtons[0].TargetImage!), image => Assert.True(button == image.Texture, $"{step}: {image.GameObject.Path}"));
         }
     }
 

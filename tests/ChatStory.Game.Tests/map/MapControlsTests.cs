@@ -27,7 +27,7 @@ public sealed class MapControlsTests
         run.Host.RunFor(0.6f);
         Assert.True(dialogue._panelRTObj.ActiveSelf);
         Assert.Equal(("Warning!", "Leave?"), (dialogue._titleRTLText.Text, dialogue._bodyRTLText.Text));
-        Assert.Same(dialogue._redPlaque.Texture, dialogue._plaque.Texture);
+        Assert.Same(dialogue._redPlaque, dialogue._plaque.Texture);
 
         run.Click(dialogue._buttonList[0]); // No
         Assert.Contains("no", run.LogLines);

@@ -75,9 +75,9 @@ public sealed class ResourcesTests : IDisposable
         }
         else
         {
-            var held = new HeldTexture();
-            held.Hold(texture);
-            letGo = held.Release;
+            Texture? held = null;
+            TextureHold.Set(ref held, texture);
+            letGo = () => TextureHold.Set(ref held, null);
         }
 
         Assert.Equal(0, _host.World.Resources.UnloadUnusedAssets());

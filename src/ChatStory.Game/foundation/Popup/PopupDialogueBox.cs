@@ -32,8 +32,8 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
     internal RectTransform _panelRT = null!, _panelLang = null!, _panelAlert = null!, _panelTerms = null!;
     internal List<Button> _buttonList = new(), _buttonTermsList = new(), _buttonLangList = new(), _buttonAlertList = new();
     internal Label _titleRTLText = null!, _bodyRTLText = null!, _titleLangRTLText = null!, _titleAlertRTLText = null!, _bodyAlertRTLText = null!;
-    // Held, not only referenced: the colour not shown now must survive the unload after a scene load.
-    internal readonly HeldTexture _redPlaque = new(), _bluePlaque = new(), _redButton = new(), _greenButton = new();
+    // Set through HoldPictures: the colour not shown now must survive the unload after a scene load.
+    internal Texture? _redPlaque, _bluePlaque, _redButton, _greenButton;
     internal Image _plaque = null!, _leftButton = null!, _rightButton = null!, _middleButton = null!;
 
     /// <summary>The alert and language panels' own plaques, coloured like the general one.</summary>
@@ -52,10 +52,16 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
     /// <summary>Where the general, alert and language panels slide in from and out to.</summary>
     internal float OffScreenY => 360 + _canvasHeight / 2;
 
-    protected override void OnDestroy()
+    /// <summary>The plaque and button pictures of both colours, held for as long as the popup lives.</summary>
+    internal void HoldPictures(Texture? redPlaque, Texture? bluePlaque, Texture? redButton, Texture? greenButton)
     {
-        foreach (var picture in new[] { _redPlaque, _bluePlaque, _redButton, _greenButton }) picture.Release();
+        TextureHold.Set(ref _redPlaque, redPlaque);
+        TextureHold.Set(ref _bluePlaque, bluePlaque);
+        TextureHold.Set(ref _redButton, redButton);
+        TextureHold.Set(ref _greenButton, greenButton);
     }
+
+    protected override void OnDestroy() => HoldPictures(null, null, null, null);
 
     protected override void OnEnable()
     {
@@ -210,8 +216,8 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
     {
         var (plaqueTexture, buttonTexture) = color switch
         {
-            PopupColor.Red => (_redPlaque.Texture, _redButton.Texture),
-            PopupColor.Blue => (_bluePlaque.Texture, _greenButton.Texture),
+            PopupColor.Red => (_redPlaque, _redButton),
+            PopupColor.Blue => (_bluePlaque, _greenButton),
             _ => (null, null),
         };
         if (plaqueTexture == null && buttonTexture == null) return;
