@@ -15,9 +15,11 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 _pointerStart, _contentStart;
     private bool _dragging;
 
-    // The viewport size and scroll range of the last frame, to notice a resize and what lay past an edge before it.
-    private Vector2 _lastViewSize, _lastRange;
-    private bool _viewSeen;
+    // The viewport's size when last looked at. It is looked at again only after the window was resized (or the
+    // view was away meanwhile), so a steady frame pays nothing for it.
+    private Vector2 _lastViewSize;
+    private bool _viewMayHaveResized;
+    private Action? _onWindowResized;
 
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
@@ -158,8 +160,16 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContent(Content.AnchoredPosition + delta);
     }
 
+    protected internal override void OnEnable()
+    {
+        _onWindowResized ??= () => _viewMayHaveResized = true;
+        World.Canvas.Resized += _onWindowResized;
+        _viewMayHaveResized = true;
+    }
+
     protected internal override void OnDisable()
     {
+        World.Canvas.Resized -= _onWindowResized;
         _dragging = false;
         _velocity = Vector2.Zero;
     }
@@ -167,7 +177,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     protected internal override void Update()
     {
         if (Content == null) return;
-        KeepWithinEdgesAfterResize();
+        if (_viewMayHaveResized) KeepWithinEdgesAfterResize();
         if (_dragging || _velocity == Vector2.Zero) return;
         float dt = World.Time.UnscaledDeltaTime;
         _velocity *= MathF.Pow(DecelerationRate, dt);
@@ -200,24 +210,24 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     /// </summary>
     private void KeepWithinEdgesAfterResize()
     {
+        _viewMayHaveResized = false;
         var view = ViewRect.LocalRect.Size;
-        var range = ScrollRange();
-        if (_viewSeen && view != _lastViewSize)
-        {
-            var at = Content!.AnchoredPosition;
-            // Vertical content moves in [0, range]; horizontal in [-range, 0].
-            float y = Math.Clamp(at.Y, Math.Min(0, at.Y), range.Y + Math.Max(0, at.Y - _lastRange.Y));
-            float x = Math.Clamp(at.X, -range.X - Math.Max(0, -_lastRange.X - at.X), Math.Max(0, at.X));
-            var kept = new Vector2(Horizontal ? x : at.X, Vertical ? y : at.Y);
-            if (kept != at)
-            {
-                Content.AnchoredPosition = kept;
-                ValueChanged?.Invoke(kept);
-            }
-        }
+        if (view == _lastViewSize) return;
+        var before = _lastViewSize;
         _lastViewSize = view;
-        _lastRange = range;
-        _viewSeen = true;
+        if (before == Vector2.Zero) return; // the first size it is given is no resize
+
+        var content = Content!.LocalRect.Size;
+        var range = ScrollRange();
+        var oldRange = new Vector2(Math.Max(0, content.X - before.X), Math.Max(0, content.Y - before.Y));
+        var at = Content.AnchoredPosition;
+        // Vertical content moves in [0, range]; horizontal in [-range, 0].
+        float y = Math.Clamp(at.Y, Math.Min(0, at.Y), range.Y + Math.Max(0, at.Y - oldRange.Y));
+        float x = Math.Clamp(at.X, -range.X - Math.Max(0, -oldRange.X - at.X), Math.Max(0, at.X));
+        var kept = new Vector2(Horizontal ? x : at.X, Vertical ? y : at.Y);
+        if (kept == at) return;
+        Content.AnchoredPosition = kept;
+        ValueChanged?.Invoke(kept);
     }
 
     /// <summary>Hands an event to every active handler of its kind from the configured ancestor up to the root.</summary>
