@@ -17,7 +17,7 @@ public sealed class LayoutSystem
     private GameObject? _arranging;
     private bool _limitReported;
 
-    public int PendingCount => _dirty.Count;
+    public int PendingCount => _queued.Count;
 
     /// <summary>Rebuilds one pass may make before it leaves the rest to the next frame: a guard against layouts that keep dirtying each other.</summary>
     internal int RebuildLimit { get; set; } = DefaultRebuildLimit;
@@ -43,6 +43,8 @@ public sealed class LayoutSystem
     /// <summary>Runs the pending layout at once, as a forced canvas update does.</summary>
     public void Run(World world)
     {
+        // Most frames change nothing: the set answers that without touching the queue.
+        if (_queued.Count == 0) return;
         int rebuilds = 0;
         while (_dirty.Count > 0)
         {
