@@ -134,4 +134,17 @@ public class JsonConverterFieldKindTests
         Assert.Equal(path, error.Path);
         Assert.Contains(message, error.Message);
     }
+
+    [Theory]
+    [InlineData("1.", "1", "found the fraction 1.000")]
+    [InlineData("1", "", "expected a 32-bit integer, found a number")]
+    public void A_hostile_number_of_a_million_digits_fails_with_a_short_message(string head, string tail, string message)
+    {
+        string number = head + new string('0', 1_000_000) + tail;
+
+        var error = Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize<Kinds>($$"""{ "Count": {{number}} }"""));
+
+        Assert.Contains(message, error.Message);
+        Assert.InRange(error.Message.Length, 0, 200);
+    }
 }

@@ -37,10 +37,14 @@ internal abstract class JsonValueHandler
         {
             WholeNumberText.Verdict.Whole when number >= min && number <= max => (long)number,
             WholeNumberText.Verdict.Fraction => throw new JsonConverterException(
-                $"expected {expected}, found the fraction {Encoding.UTF8.GetString(reader.ValueSpan)}"),
+                $"expected {expected}, found the fraction {Shown(reader.ValueSpan)}"),
             _ => throw Mismatch(expected, reader),
         };
     }
+
+    /// <summary>A number as the file wrote it, cut short if a hostile file wrote a huge one.</summary>
+    private static string Shown(ReadOnlySpan<byte> number) =>
+        number.Length <= 40 ? Encoding.UTF8.GetString(number) : Encoding.UTF8.GetString(number[..40]) + "…";
 
     protected static JsonConverterException Mismatch(string expected, in Utf8JsonReader reader) =>
         new($"expected {expected}, found {Describe(reader.TokenType)}");

@@ -16,7 +16,8 @@ internal static class WholeNumberText
         int i = negative ? 1 : 0;
 
         // The significant digits, without the point, and the power of ten they are scaled by.
-        Span<byte> digits = stackalloc byte[text.Length];
+        // A hostile file may write a number of any length; only short ones go on the stack.
+        Span<byte> digits = text.Length <= 128 ? stackalloc byte[text.Length] : new byte[text.Length];
         int count = 0, scale = 0;
         for (; i < text.Length && IsDigit(text[i]); i++) digits[count++] = text[i];
         if (i < text.Length && text[i] == '.')
