@@ -79,6 +79,12 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             _popupGameObj?.SetActive(false);
             return;
         }
+        // Back leads through Home before it asks to leave the game.
+        if (_mainUIButtons.Find(b => b.IsSelected) is { Type: not MainUIButtonType.Home })
+        {
+            HomeBtnClicked();
+            return;
+        }
         if (PopupDialogueBox.GetInstance() is { } popup) popup.ShowAsk("Warning!", "Leave?", AppQuit, () => Log.Info("no"), PopupColor.Red);
         else Log.Error("Level map: no popup to ask before leaving");
     }

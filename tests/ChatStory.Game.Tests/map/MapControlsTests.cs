@@ -76,6 +76,28 @@ public sealed class MapControlsTests
         Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(MainUIButtonType.Special)]
+    [InlineData(MainUIButtonType.Store)]
+    [InlineData(MainUIButtonType.Skin)]
+    public void The_back_key_on_a_later_section_returns_home_and_asks_to_leave_only_from_home(MainUIButtonType type)
+    {
+        using var run = new MapRun();
+        var dialogue = PopupDialogueBox.GetInstance()!;
+        var buttons = run.Map._mainUIButtons;
+        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
+
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        AssertShown(buttons, MainUIButtonType.Home);
+        Assert.False(dialogue._dialogueBoxObj.ActiveSelf);
+
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        Assert.True(dialogue._panelRTObj.ActiveSelf);
+        Assert.Equal(("Warning!", "Leave?"), (dialogue._titleRTLText.Text, dialogue._bodyRTLText.Text));
+    }
+
     private static void AssertShown(List<MainUIButton> buttons, MainUIButtonType shown)
     {
         Assert.Equal(4, buttons.Count);

@@ -49,12 +49,19 @@ public static class PlaqueTemplates
 
         var card = root.Child("Card").At(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
         winding._card = card.Rect;
-        card.Picture("Background", look.Card).Fill();
+        plaque._card = card.Rect;
+        var background = card.Picture("Background", look.Card).Fill().GetComponent<Image>()!;
+        // The whole card is the tile's control: open it starts the level, locked it shakes.
+        background.RaycastTarget = true;
+        var tap = card.AddComponent<Button>();
+        tap.TargetImage = background;
+        tap.AddListener(plaque.TileClicked);
+        tap.PlayOnPress();
         if (look.NewestFrame != null) plaque._newestLevelFrame = card.Picture("Newest", look.NewestFrame).Fill();
 
         plaque._lockParent = card.Child("Lock").Fill();
         plaque._lockParent.Picture("Shade", "ui/tile_locked").Fill();
-        plaque._lockParent.IconButton("LockButton", "ui/icon_lock", plaque.LockBtnClicked).GameObject
+        plaque._lockParent.Picture("LockIcon", "ui/icon_lock", preserveAspect: true)
             .At(1, 0.5f, ControlX, 2, ControlSize - 8, ControlSize - 8);
 
         BuildAvatar(card, plaque, look);

@@ -30,10 +30,8 @@ public static class PopupTemplate
         popup._backdrop = box.AddComponent<CanvasGroup>();
 
         var resources = root.World.Resources;
-        popup._bluePlaque = resources.LoadTexture("ui/plaque_blue");
-        popup._redPlaque = resources.LoadTexture("ui/plaque_red");
-        popup._greenButton = resources.LoadTexture("ui/button_green");
-        popup._redButton = resources.LoadTexture("ui/button_red");
+        popup.HoldPictures(redPlaque: resources.LoadTexture("ui/plaque_red"), bluePlaque: resources.LoadTexture("ui/plaque_blue"),
+            redButton: resources.LoadTexture("ui/button_red"), greenButton: resources.LoadTexture("ui/button_green"));
 
         BuildGeneral(popup, box);
         BuildAlert(popup, box);
