@@ -8,7 +8,8 @@ public sealed class EmbeddedBackendStarter : PersistentBaseSingleton<EmbeddedBac
     protected override void Update()
     {
         if (IsDuplicate || World.Time.FrameCount < 2) return;
-        Services.Get<BackendAddress>().StartEmbedded();
+        // Off before the start, so a backend that cannot start is reported once rather than every frame.
         Enabled = false;
+        Services.Get<BackendAddress>().StartEmbedded();
     }
 }

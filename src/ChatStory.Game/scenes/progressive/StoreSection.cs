@@ -18,15 +18,9 @@ internal static class StoreSection
     {
         var root = parent.Child("Store").Fill(0, TopPanelTemplate.Height, 0, BottomBarTemplate.Height);
 
-        var heading = root.Label("Heading", "Store", Theme.Title, Theme.Ink, HorizontalAlign.Center, bold: true);
-        heading.GameObject.Top(60, 36);
-        heading.WordWrap = false;
-        var subtitle = root.Label("Subtitle", "Coins for new chats and skins", Theme.Small, Theme.Muted, HorizontalAlign.Center);
-        subtitle.GameObject.Top(36, 98);
-
         // The tabs come first in the tree, so they hide the shop page before it is ever enabled: the catalogs
         // load when the player turns to them, not whenever the Store opens.
-        var tabs = root.Child("Tabs").Top(TabHeight, 150);
+        var tabs = root.Child("Tabs").Top(TabHeight, 32);
         var freeCoins = root.Child("FreeCoins").Fill(0, PagesTop, 0, 0);
         BuildRewardedCard(freeCoins);
         var shop = root.Child("Shop").Fill(0, PagesTop, 0, 0);
@@ -35,7 +29,7 @@ internal static class StoreSection
         return root;
     }
 
-    private const float PagesTop = 236, TabWidth = 250, TabHeight = 64;
+    private const float PagesTop = 116, TabWidth = 250, TabHeight = 64;
 
     /// <summary>Two pills under the heading that switch the pages below them.</summary>
     private static void BuildTabs(GameObject row, params (string Caption, GameObject Page)[] pages)
