@@ -72,15 +72,33 @@ internal sealed class DesktopHost : GameHost
     protected override KeyFrame ReadKeys()
     {
         var keys = Keys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) keys |= Keys.Escape;
+        bool typing = World.Input.FocusedField != null;
+        // Backspace doubles as the back key, except while it edits a text field.
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || (!typing && Raylib.IsKeyDown(KeyboardKey.Backspace))) keys |= Keys.Escape;
         if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys |= Keys.Enter;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
-        return new KeyFrame(keys);
+        return new KeyFrame(keys, typing ? ReadTyped() : "");
     }
+
+    /// <summary>This frame's characters, backspaces (held ones repeat), Enters and a Ctrl+V paste, in that order.</summary>
+    private static string ReadTyped()
+    {
+        TypedBuffer.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) TypedBuffer.Append(char.ConvertFromUtf32(c));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) TypedBuffer.Append(KeyFrame.Backspace);
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) TypedBuffer.Append(KeyFrame.Enter);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) TypedBuffer.Append(Raylib.GetClipboardText_());
+        return TypedBuffer.ToString();
+    }
+
+    private static readonly System.Text.StringBuilder TypedBuffer = new();
 
     protected override void Draw(float realDelta)
     {
-        Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
+        var hovered = World.Input.Hovered;
+        Raylib.SetMouseCursor(hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand
+            : hovered?.GetComponent<TextField>() != null ? MouseCursor.IBeam : MouseCursor.Default);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);

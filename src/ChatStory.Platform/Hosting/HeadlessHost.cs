@@ -12,6 +12,7 @@ public sealed class HeadlessHost : GameHost
 {
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
+    private string _typed = "";
 
     /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
     public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
@@ -22,7 +23,7 @@ public sealed class HeadlessHost : GameHost
     public new ManualClock Clock => (ManualClock)base.Clock;
 
     protected override PointerFrame ReadPointer() => _pointer;
-    protected override KeyFrame ReadKeys() => new(_keys);
+    protected override KeyFrame ReadKeys() => new(_keys, _typed);
 
     /// <summary>Runs frames at the clock's step.</summary>
     public void Step(int frames = 1)
@@ -96,6 +97,17 @@ public sealed class HeadlessHost : GameHost
 
     /// <summary>Presses and releases the device back key (Escape).</summary>
     public void PressBack() => PressKey(Keys.Escape);
+
+    /// <summary>
+    /// Types the text in one frame, as a window hands over what was typed (or pasted) since its last frame;
+    /// <see cref="KeyFrame.Backspace"/> and <see cref="KeyFrame.Enter"/> stand for those keys.
+    /// </summary>
+    public void Type(string text)
+    {
+        _typed = text;
+        Step();
+        _typed = "";
+    }
 
     public void PressKey(Keys key)
     {

@@ -6,7 +6,8 @@ namespace ChatStory.Platform.UI;
 /// <summary>
 /// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
 /// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
-/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame.
+/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame; while something
+/// holds the keys (a sheet over the game) only it reads them. Typed text goes to the focused text field.
 /// </summary>
 public sealed class InputSystem(World world)
 {
@@ -19,22 +20,66 @@ public sealed class InputSystem(World world)
     private GameObject? _pressTarget, _dragTarget, _hovered;
     private bool _eligibleForClick;
     private Vector2 _lastPosition;
+    private readonly List<Component> _keyHolders = new();
+
+    /// <summary>What was typed this frame (see <see cref="KeyFrame.Typed"/>); the focused field takes it.</summary>
+    public string Typed { get; private set; } = "";
+
+    public TextField? FocusedField { get; private set; }
 
     public Vector2 PointerPosition => _event.Position;
     public bool IsPointerDown => _wasDown;
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
-    public bool GetKey(Keys key) => (_held & key) != 0;
-    public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+    public bool GetKey(Keys key) => !KeysHeld && (_held & key) != 0;
+    public bool GetKeyDown(Keys key) => !KeysHeld && (_held & key) != 0 && (_previous & key) == 0;
 
     /// <summary>True on the frame the key was released: the device back key is read this way.</summary>
-    public bool GetKeyUp(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+    public bool GetKeyUp(Keys key) => !KeysHeld && Released(key);
+
+    /// <summary>The key's release as the component holding the keys reads it.</summary>
+    public bool GetKeyUp(Keys key, Component holder) => TopHolder() == holder && Released(key);
+
+    /// <summary>Takes the keys from everyone else until <see cref="ReleaseKeys"/> or the holder's end; the latest holder wins.</summary>
+    public void HoldKeys(Component holder)
+    {
+        _keyHolders.Remove(holder);
+        _keyHolders.Add(holder);
+    }
+
+    public void ReleaseKeys(Component holder) => _keyHolders.Remove(holder);
+
+    /// <summary>Gives typed text to the field (none: to nobody); the field that had it hears of the change.</summary>
+    public void Focus(TextField? field)
+    {
+        if (FocusedField == field) return;
+        var previous = FocusedField;
+        FocusedField = field;
+        previous?.OnFocusChanged();
+        field?.OnFocusChanged();
+    }
+
+    private bool KeysHeld => TopHolder() != null;
+
+    private bool Released(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+
+    private Component? TopHolder()
+    {
+        for (int i = _keyHolders.Count - 1; i >= 0; i--)
+        {
+            if (_keyHolders[i].IsAlive) return _keyHolders[i];
+            _keyHolders.RemoveAt(i);
+        }
+        return null;
+    }
 
     internal void Process(PointerFrame pointer, KeyFrame keys)
     {
         _previous = _held;
         _held = keys.Held;
+        Typed = keys.Typed ?? "";
+        if (FocusedField is { IsActiveAndEnabled: false }) Focus(null);
         _event.Used = false;
 
         var pos = pointer.Position;
@@ -66,6 +111,7 @@ public sealed class InputSystem(World world)
     private void PressStarted(Vector2 pos)
     {
         var hit = HitTest(pos);
+        if (FocusedField != null && !IsWithin(hit, FocusedField.GameObject)) Focus(null);
         _event.PressPosition = pos;
         _event.Dragging = false;
         _pressTarget = EventHandlers.FindUpwards<IPointerClickHandler>(hit) ?? EventHandlers.FindUpwards<IPointerDownHandler>(hit);
@@ -103,6 +149,13 @@ public sealed class InputSystem(World world)
         _event.Dragging = false;
         _pressTarget = _dragTarget = null;
         _event.PressedObject = null;
+    }
+
+    private static bool IsWithin(GameObject? obj, GameObject ancestor)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
     }
 
     private void UpdateHover(GameObject? hit)

@@ -18,9 +18,15 @@ public enum Keys
     Space = 4,
 }
 
-/// <summary>The keys held this frame.</summary>
-public readonly record struct KeyFrame(Keys Held)
+/// <summary>
+/// The keys held this frame, and the text typed since the last one: characters in order, with
+/// <see cref="Backspace"/> for each backspace and <see cref="Enter"/> for each Enter, so a fast typist's edits keep their order.
+/// </summary>
+public readonly record struct KeyFrame(Keys Held, string Typed = "")
 {
+    public const char Backspace = '\b';
+    public const char Enter = '\n';
+
     public static readonly KeyFrame None = new(Keys.None);
 }
 
