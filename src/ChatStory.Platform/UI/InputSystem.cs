@@ -22,8 +22,8 @@ public sealed class InputSystem(World world)
     private Vector2 _lastPosition;
     private readonly List<Component> _keyHolders = new();
 
-    /// <summary>What was typed this frame (see <see cref="KeyFrame.Typed"/>); the focused field takes it.</summary>
-    public string Typed { get; private set; } = "";
+    private string _typed = "";
+    private TextField? _typedFor;
 
     public TextField? FocusedField { get; private set; }
 
@@ -49,6 +49,17 @@ public sealed class InputSystem(World world)
     }
 
     public void ReleaseKeys(Component holder) => _keyHolders.Remove(holder);
+
+    /// <summary>
+    /// This frame's typed text (see <see cref="KeyFrame.Typed"/>) for the field that had the focus when the frame
+    /// began, once: an Enter that moves the focus on does not hand the same keys to the next field.
+    /// </summary>
+    public string TakeTyped(TextField field)
+    {
+        if (field != _typedFor) return "";
+        _typedFor = null;
+        return _typed;
+    }
 
     /// <summary>Gives typed text to the field (none: to nobody); the field that had it hears of the change.</summary>
     public void Focus(TextField? field)
@@ -78,8 +89,9 @@ public sealed class InputSystem(World world)
     {
         _previous = _held;
         _held = keys.Held;
-        Typed = keys.Typed ?? "";
         if (FocusedField is { IsActiveAndEnabled: false }) Focus(null);
+        _typed = keys.Typed ?? "";
+        _typedFor = FocusedField;
         _event.Used = false;
 
         var pos = pointer.Position;

@@ -122,10 +122,11 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerEnterHan
     protected internal override void Update()
     {
         if (!IsFocused) return;
-        if (World.Input.Typed.Length > 0)
+        string typed = World.Input.TakeTyped(this);
+        if (typed.Length > 0)
         {
             _blink = 0;
-            Type(World.Input.Typed);
+            Type(typed);
         }
         _blink += World.Time.UnscaledDeltaTime;
         _caret.GameObject.SetActive(_blink % (2 * BlinkSeconds) < BlinkSeconds);
