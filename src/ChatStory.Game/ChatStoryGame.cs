@@ -2,6 +2,7 @@ using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Scenes.Gallery;
+using ChatStory.Game.Services;
 using ChatStory.Platform.Hosting;
 
 namespace ChatStory.Game;
@@ -18,6 +19,7 @@ public static class ChatStoryGame
         var content = new ContentLoader(host.Services, world.Resources, PictureTemplate.For);
         host.Services.Add(content);
         host.Services.Add(new RunState());
+        host.Services.Add<IBackendHandOver>(new NoBackendHandOver());
         world.Quitting += content.Quit;
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);

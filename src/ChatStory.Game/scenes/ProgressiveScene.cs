@@ -1,5 +1,7 @@
 using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Progressive;
+using ChatStory.Game.Services;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
@@ -16,5 +18,8 @@ public static class ProgressiveScene
         SceneKit.AddCommon(world);
         var config = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig");
         MapScreen.Build(config?._mainLevelDataBase);
+        var managers = new GameObject("ProgressiveManager");
+        managers.AddComponent<ProgressiveManager>();
+        managers.AddComponent<QX_ReviewManager>();
     }
 }

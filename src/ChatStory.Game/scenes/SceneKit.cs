@@ -1,12 +1,15 @@
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes.Templates;
+using ChatStory.Game.Services;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Scenes;
 
 /// <summary>
 /// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
-/// the popup, and the scene loader with its curtain.
+/// the popup, and the scene loader with its curtain. The platform services' managers are among the first.
 /// </summary>
 public static class SceneKit
 {
@@ -16,6 +19,8 @@ public static class SceneKit
         managers.AddComponent<SaveDataManager>();
         managers.AddComponent<InventoryManager>();
         managers.AddComponent<PersistentData>();
+        managers.AddComponent<OrvoManager>()._gameConfig = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!;
+        managers.AddComponent<AnalyticsManager>();
         world.Instantiate(PopupTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
     }
