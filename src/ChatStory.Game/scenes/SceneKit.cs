@@ -1,4 +1,5 @@
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Map;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes.Templates;
 using ChatStory.Game.Services;
@@ -21,6 +22,7 @@ public static class SceneKit
         managers.AddComponent<PersistentData>();
         managers.AddComponent<OrvoManager>()._gameConfig = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!;
         managers.AddComponent<AnalyticsManager>();
+        OfflineMode.Apply(world.Services);
         world.Instantiate(PopupTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
     }

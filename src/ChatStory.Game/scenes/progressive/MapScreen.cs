@@ -49,9 +49,11 @@ public static class MapScreen
                 "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
         };
 
-        TopPanelTemplate.Build(root);
+        SettingsPanel? settings = null;
+        TopPanelTemplate.Build(root, () => settings?.Show());
         BottomBarTemplate.Build(root, manager, sections);
         manager._startLevelParent = StartLevelPopUpTemplate.Build(root).GameObject;
+        settings = SettingsPanelTemplate.Build(root);
         return manager;
     }
 }
