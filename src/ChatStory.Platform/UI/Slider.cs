@@ -11,6 +11,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
     private float _value;
     private RectTransform _fill = null!, _knob = null!;
+    private float _knobSize;
 
     public float Value
     {
@@ -51,6 +52,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         knobImage.Color = knob;
         knobImage.CornerRadius = knobSize / 2;
         slider._knob = knobObj.Rect;
+        slider._knobSize = knobSize;
         slider.Show();
         return slider;
     }
@@ -59,18 +61,21 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 
     public void OnDrag(PointerEventData e) => Follow(e.Position);
 
+    /// <summary>The knob's centre runs between half a knob in from each end, so it never overhangs the track's ends.</summary>
+    private float Travel => Math.Max(0, Rect.Width - _knobSize);
+
     private void Follow(Vector2 pointer)
     {
         var track = Rect.WorldRect;
-        if (track.Width > 0) Value = (pointer.X - track.X) / track.Width;
+        float scale = Rect.WorldScale.X;
+        if (Travel > 0) Value = (pointer.X - track.X - _knobSize / 2 * scale) / (Travel * scale);
     }
 
     private void Show()
     {
         if (_fill == null) return;
-        float width = Rect.Width * _value;
-        _fill.SizeDelta = new Vector2(Math.Max(width, Rect.Height), Rect.Height);
-        _fill.GameObject.SetActive(_value > 0);
-        _knob.AnchoredX = width;
+        float centre = _knobSize / 2 + Travel * _value;
+        _fill.SizeDelta = new Vector2(Math.Max(centre, Rect.Height), Rect.Height);
+        _knob.AnchoredX = centre;
     }
 }

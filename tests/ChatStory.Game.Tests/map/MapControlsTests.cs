@@ -15,7 +15,7 @@ public sealed class MapControlsTests
     {
         // Asked before, so the review question of level 2 stays out of the way.
         using var run = new MapRun(lastOpenLevel: 2,
-            prepare: _ => Platform.Objects.World.Current.Services.Prefs.SetInt(Services.QX_ReviewManager.IsTryingToAskForReviewKey, 1));
+            prepare: _ => Platform.Objects.World.Current.Services.Prefs.SetInt(Game.Services.QX_ReviewManager.IsTryingToAskForReviewKey, 1));
         var dialogue = PopupDialogueBox.GetInstance()!;
         run.Click(MapRun.PlayButton(run.Tile(1)));
         run.Host.RunFor(0.5f);

@@ -14,7 +14,7 @@ namespace ChatStory.Game.Scenes.Progressive;
 /// </summary>
 internal static class SettingsPanelTemplate
 {
-    private const float Width = 620, Height = 1010, BodyTop = 118, BodyBottom = 34;
+    private const float Width = 620, Height = 900, BodyTop = 118, BodyBottom = 34;
     private const float RowWidth = Width - 60 - 64, RowHeight = 96;
 
     public static SettingsPanel Build(GameObject parent)

@@ -10,7 +10,7 @@ namespace ChatStory.Platform.Services.Review;
 /// The in-app review card: five stars, Submit (once a star is chosen) and Not now; a press outside the card or
 /// the back key is Not now. It reports once, with the stars submitted or 0.
 /// </summary>
-internal sealed class RatingCard : Component
+public sealed class RatingCard : Component
 {
     public const string Title = "Enjoying {0}?";
     private const float Width = 600, Height = 480, AppearSeconds = 0.2f;
@@ -24,11 +24,15 @@ internal sealed class RatingCard : Component
     private float _appear;
     private bool _answered;
 
-    internal readonly List<Button> Stars = new();
-    internal Button SubmitButton = null!, NotNowButton = null!;
-    internal int Chosen { get; private set; }
+    private readonly List<Button> _stars = new();
 
-    public static RatingCard Show(World world, string appName, Action<int> done)
+    // The controls a player (or a test) presses.
+    public IReadOnlyList<Button> Stars => _stars;
+    public Button SubmitButton { get; private set; } = null!;
+    public Button NotNowButton { get; private set; } = null!;
+    public int Chosen { get; private set; }
+
+    internal static RatingCard Show(World world, string appName, Action<int> done)
     {
         using (world.BeginBuild())
         {
@@ -82,7 +86,7 @@ internal sealed class RatingCard : Component
             var button = obj.AddComponent<Button>();
             Text(obj, "Glyph", "★", 72, StarOff, HorizontalAlign.Center);
             button.AddListener(() => Choose(stars));
-            Stars.Add(button);
+            _stars.Add(button);
         }
 
         Box(_card, "Divider", Outline).PlaceTop(0, Height - 112, Width, 2);

@@ -12,7 +12,7 @@ namespace ChatStory.Platform.Services.SignIn;
 /// this install, with "Use another account" (a name and an e-mail address typed in) and Cancel. A press outside
 /// the sheet or the back key cancels too. It reports once: the account chosen, or the cancel.
 /// </summary>
-internal sealed class AccountSheet : Component
+public sealed class AccountSheet : Component
 {
     public const string Title = "Choose an account";
     public const string AnotherAccount = "Use another account";
@@ -30,13 +30,18 @@ internal sealed class AccountSheet : Component
     private bool _hasAccounts, _answered;
     private float _rise, _height, _chooserHeight;
 
-    // The buttons a player (or a test) presses.
-    internal readonly List<Button> AccountButtons = new();
-    internal Button AnotherAccountButton = null!, CancelButton = null!, NextButton = null!, BackButton = null!;
-    internal TextField NameField => _name;
-    internal TextField EmailField => _email;
+    private readonly List<Button> _accountButtons = new();
 
-    public static AccountSheet Show(World world, IReadOnlyList<SignInAccount> accounts, string appName,
+    // The controls a player (or a test) presses.
+    public IReadOnlyList<Button> AccountButtons => _accountButtons;
+    public Button AnotherAccountButton { get; private set; } = null!;
+    public Button CancelButton { get; private set; } = null!;
+    public Button NextButton { get; private set; } = null!;
+    public Button BackButton { get; private set; } = null!;
+    public TextField NameField => _name;
+    public TextField EmailField => _email;
+
+    internal static AccountSheet Show(World world, IReadOnlyList<SignInAccount> accounts, string appName,
         Action<string, string> chosen, Action canceled)
     {
         using (world.BeginBuild())
@@ -52,7 +57,7 @@ internal sealed class AccountSheet : Component
     }
 
     /// <summary>Takes the sheet off the screen (the sign-in finished or was dropped).</summary>
-    public void Close() => World.Destroy(GameObject);
+    internal void Close() => World.Destroy(GameObject);
 
     protected internal override void OnEnable() => World.Input.HoldKeys(this);
 
@@ -101,7 +106,7 @@ internal sealed class AccountSheet : Component
         {
             var row = Row(page, "Account", top, account.Name, account.Email, Avatar(account));
             row.AddListener(() => Choose(account.Name, account.Email));
-            AccountButtons.Add(row);
+            _accountButtons.Add(row);
             top += RowHeight;
         }
         AnotherAccountButton = Row(page, "AnotherAccount", top, AnotherAccount, "", null);
