@@ -70,18 +70,14 @@ public sealed class LocalProgressionAnalytics(AnalyticsJournal journal) : IProgr
 }
 
 /// <summary>
-/// The app analytics service as it runs on the desktop. Its readiness check answers after a short delay on a pool
-/// thread with the outcome a setting chooses, so every branch of the game can be tried.
+/// The app analytics service as it runs on the desktop. Its readiness check answers on a pool thread with the
+/// outcome a setting chooses, so every branch of the game can be tried.
 /// </summary>
 public sealed class LocalAppAnalytics(AnalyticsJournal journal, DependencyStatus readiness = DependencyStatus.Available) : IAppAnalytics
 {
     public bool CollectionEnabled { get; private set; }
 
-    public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        await Task.Delay(50).ConfigureAwait(false);
-        return readiness;
-    }
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => readiness);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 

@@ -48,6 +48,22 @@ internal static class ServiceTestKit
         return orvo;
     }
 
+    /// <summary>
+    /// Steps frames until the condition holds, letting real time pass between them too: the app analytics' readiness
+    /// check answers from another thread, on its own time, not on the run's clock.
+    /// </summary>
+    public static bool RunUntilAnswered(this GameTestHost game, Func<bool> condition, float wallSeconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) return false;
+            game.Host.Step();
+            if (!condition()) Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public static AccountSheet? Sheet(this GameTestHost game) => game.World.FindObjectOfType<AccountSheet>();
 
     /// <summary>Waits for the account sheet, types a new account into it and waits for the sheet to go.</summary>
