@@ -139,7 +139,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
     }
 
     /// <summary>The replies from the entry to the nearest ending of the wanted kind, over the two choices a node offers.</summary>
-    private static List<LinkData> PathTo(GraphData graph, bool toWin)
+    internal static List<LinkData> PathTo(GraphData graph, bool toWin)
     {
         var entry = graph.Links!.First(l => l.StartNodeName == "StartNode").EndNodeName!;
         var cameBy = new Dictionary<string, LinkData?> { [entry] = null };
@@ -162,7 +162,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
     private static int Bubbles(CoreUIManger chat) => chat._contentRoot.Children.Count(c => c.GetComponent<DialogueBox>() != null);
 
-    private static Button ButtonIn(GameObject root, string name) =>
+    internal static Button ButtonIn(GameObject root, string name) =>
         root.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
 
     private bool RunUntil(Func<bool> condition, float seconds) => _game.Host.RunUntil(condition, seconds);
