@@ -32,19 +32,29 @@ public class ConverterBenchmarks
     /// <summary>Names records by the tags the game's files carry, which outlive a record moving in the code.</summary>
     private sealed class PinnedTags : Newtonsoft.Json.Serialization.DefaultSerializationBinder
     {
-        private static readonly Dictionary<string, Type> ByName = typeof(GraphData).Assembly.GetTypes()
-            .Select(t => (Type: t, Tag: t.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>()?.Tag))
-            .Where(p => p.Tag != null)
-            .ToDictionary(p => p.Tag!.Split(',')[0], p => p.Type);
+        private static readonly (string Pinned, string Actual)[] Names = typeof(GraphData).Assembly.GetTypes()
+            .Select(t => (Pinned: t.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>()?.Tag.Split(',')[0], Actual: t.FullName!))
+            .Where(p => p.Pinned != null)
+            .Select(p => (p.Pinned!, p.Actual))
+            .ToArray();
 
         public override Type BindToType(string? assemblyName, string typeName) =>
-            ByName.TryGetValue(typeName, out var pinned) ? pinned : base.BindToType(assemblyName, typeName);
+            base.BindToType(assemblyName, Rename(typeName, toActual: true));
 
         public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
         {
             base.BindToName(serializedType, out assemblyName, out typeName);
-            if (serializedType.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>() is { } pinned)
-                typeName = pinned.Tag.Split(',')[0];
+            if (typeName != null) typeName = Rename(typeName, toActual: false);
+        }
+
+        // The names stand inside list names too ("List`1[[ChatStory.Game.Story.NodeData, ...]]").
+        private static string Rename(string name, bool toActual)
+        {
+            foreach (var (pinned, actual) in Names)
+                name = toActual ? name.Replace(pinned + ",", actual + ",").Replace(pinned + "]", actual + "]")
+                    : name.Replace(actual + ",", pinned + ",").Replace(actual + "]", pinned + "]");
+            return toActual && Names.FirstOrDefault(n => n.Pinned == name).Actual is { } whole ? whole
+                : !toActual && Names.FirstOrDefault(n => n.Actual == name).Pinned is { } pinnedWhole ? pinnedWhole : name;
         }
     }
 

@@ -24,6 +24,7 @@ internal sealed class DesktopHost : GameHost
     private readonly FrameStats _stats = new();
     private GameViewport _viewport;
     private string? _screenshot;
+    private volatile bool _closeAsked;
 
     private DesktopHost(WindowOptions options, GameServices services, Window window)
         : base(services, new RealClock(), window.Viewport.Width, window.Viewport.Height, window.Audio)
@@ -46,7 +47,7 @@ internal sealed class DesktopHost : GameHost
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
     public void Run()
     {
-        while (!Raylib.WindowShouldClose() && !IsQuitRequested)
+        while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             _screenshot = last ? _options.Screenshot : null;
@@ -60,6 +61,9 @@ internal sealed class DesktopHost : GameHost
             if (last) break;
         }
     }
+
+    /// <summary>From any thread (a termination signal): the loop ends after its frame and the game quits normally.</summary>
+    public void AskToClose() => _closeAsked = true;
 
     protected override PointerFrame ReadPointer()
     {
@@ -117,10 +121,14 @@ internal sealed class DesktopHost : GameHost
         return ChatStoryGame.FirstScene;
     }
 
-    private static void SaveScreenshot(string path)
+    private static void SaveScreenshot(string full)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full} ({e.Message})");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

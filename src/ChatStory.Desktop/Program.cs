@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using ChatStory.Desktop;
 using ChatStory.Platform.Hosting;
 
@@ -24,6 +25,15 @@ catch (NoDisplayException ex)
     services.Dispose();
     return NoDisplay;
 }
+// A termination signal or Ctrl+C is a normal quit: the loop ends, the stores are written, the log says so.
+void Close(PosixSignalContext context)
+{
+    context.Cancel = true;
+    host.AskToClose();
+}
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
 // Disposing is the normal quit: the components hear of it and the stores are written.
 using (host) host.Run();
 return 0;

@@ -1,9 +1,12 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
+using ChatStory.Game.Scenes.Ads;
 using ChatStory.Game.Scenes.Gallery;
 using ChatStory.Game.Services;
+using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Services.Ads;
 
 namespace ChatStory.Game;
 
@@ -20,7 +23,9 @@ public static class ChatStoryGame
         host.Services.Add(content);
         host.Services.Add(new RunState());
         host.Services.Add<IBackendHandOver>(new NoBackendHandOver());
+        host.Services.Add(new LiveContent(host.Services));
         world.Quitting += content.Quit;
+        if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);
         world.Scenes.Register(CoreScene.Name, CoreScene.Build);

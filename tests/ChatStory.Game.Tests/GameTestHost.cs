@@ -55,6 +55,16 @@ public sealed class GameTestHost : IDisposable
 
     public string DataFile(string name) => Path.Combine(DataPath, name);
 
+    /// <summary>Stores the answers to the first-run questions, as every start after the first finds them.</summary>
+    public void AnswerFirstRunQuestions()
+    {
+        var prefs = Services.Prefs;
+        prefs.SetString(Game.Map.SettingController.LanguageSelectionPopupIsShownBeforeKeyName, "Yes");
+        prefs.SetString(Game.Map.ProgressiveManager.LanguageSelectedKey, "EN");
+        prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeShownBeforeKey, "Yes");
+        prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeKey, "Yes");
+    }
+
     /// <summary>
     /// Clicks through the real pointer path once the control has stopped moving and nothing (the curtain, a
     /// sliding card) lies over it.

@@ -70,10 +70,16 @@ public sealed class SettingsPanel : Component
 
     public void SignOutBtnClicked() => Map()?.Logout();
 
+    /// <summary>The card makes way for the language sheet, the one popup the back key then closes.</summary>
     public void LanguageBtnClicked()
     {
-        if (World.FindObjectOfType<ILanguageSelection>() is { } languages) languages.TryActiveLanguageSelectionPopuop();
-        else Log.Warning("Settings: no language selection in this build");
+        if (SettingController.GetInstance() is not { } settings)
+        {
+            Log.Error("Settings: no settings controller to show the languages");
+            return;
+        }
+        CloseBtnClicked();
+        settings.TryActiveLanguageSelectionPopuop();
     }
 
     public void RateUsBtnClicked() => Review()?.RateUs();

@@ -1,3 +1,4 @@
+using ChatStory.Game.Ads;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Foundation.Content;
@@ -10,7 +11,8 @@ namespace ChatStory.Game.Scenes;
 
 /// <summary>
 /// What every scene carries besides its own screen: the persistent managers (later copies remove themselves),
-/// the popup, and the scene loader with its curtain. The platform services' managers are among the first.
+/// the ad manager, the popup and the language sheet, and the scene loader with its curtain. The platform services'
+/// managers are among the first.
 /// </summary>
 public static class SceneKit
 {
@@ -23,7 +25,11 @@ public static class SceneKit
         managers.AddComponent<OrvoManager>()._gameConfig = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!;
         managers.AddComponent<AnalyticsManager>();
         OfflineMode.Apply(world.Services);
+        var ads = managers.AddComponent<AdManager>();
+        ads._interstitialUnitTemplate = AdUnitTemplates.Interstitial;
+        ads._rewardedUnitTemplate = AdUnitTemplates.Rewarded;
         world.Instantiate(PopupTemplate.Template);
+        world.Instantiate(LanguageSheetTemplate.Template);
         world.Instantiate(SplashTemplate.Template);
     }
 }

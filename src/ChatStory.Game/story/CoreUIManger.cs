@@ -186,6 +186,19 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         }
     }
 
+    /// <summary>An empty chat as at the scene's start: no bubbles, no typing, no banner, no replies; the clock from now.</summary>
+    public void ClearChat()
+    {
+        foreach (var child in _contentRoot.Children.ToList())
+            if (child.GetComponent<DialogueBox>() != null) World.Destroy(child);
+        HideIsTyping();
+        DeactiveChoiceButtons();
+        _winBanner.SetActive(false);
+        _looseBanner.SetActive(false);
+        _addTime = 0;
+        scrollDrag = true;
+    }
+
     public void ShowWinBanner() => _winBanner.SetActive(true);
 
     public void ShowLooseBanner() => _looseBanner.SetActive(true);

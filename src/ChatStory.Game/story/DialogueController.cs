@@ -48,8 +48,11 @@ public sealed class DialogueController : Component
 
     private LevelData CurrentLevel => _curLevelDataBase!.Levels[_curLevelDataBase.CurLevel - 1];
 
+    public const string RestartedToast = "Chat restarted with the new text of ";
+
     protected override void OnEnable()
     {
+        Services.Get<LiveContent>().LevelFileChanged += RestartIfPlaying;
         _curLevelDataBase = ChosenPack();
         if (_curLevelDataBase == null) return;
         if (_curLevelDataBase.CurLevel <= 0) _curLevelDataBase.CurLevel = 1;
@@ -59,6 +62,20 @@ public sealed class DialogueController : Component
             return;
         }
         SetLevelData();
+        StartCoroutine(IEStartConversation());
+    }
+
+    protected override void OnDisable() => Services.Get<LiveContent>().LevelFileChanged -= RestartIfPlaying;
+
+    /// <summary>The level file of this chat was saved while it runs: the chat begins again with its new text.</summary>
+    private void RestartIfPlaying(string levelFile)
+    {
+        if (_curLevelDataBase == null || _conversation == null || CurrentLevel.LevelJson?.Path != levelFile) return;
+        StopAllCoroutines();
+        _conversation = null;
+        _coreUIManager.ClearChat();
+        Log.Info($"DialogueController: {levelFile} changed; the chat starts again");
+        Services.Shell.ShowToast(RestartedToast + Path.GetFileName(levelFile), longDuration: false);
         StartCoroutine(IEStartConversation());
     }
 
@@ -168,12 +185,14 @@ public sealed class DialogueController : Component
         Services.Analytics.App.LogEvent(IAppAnalytics.EventLevelEnd,
             (IAppAnalytics.ParameterLevelName, level), (IAppAnalytics.ParameterSuccess, "true"));
         Services.Analytics.App.LogEvent("level_" + level + "_success");
+        // The unlock reaches the disk before the coins do: a crash in between may cost the reward, never pay it twice.
+        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
+        if (!Services.Prefs.Save()) Log.Error($"DialogueController: the unlock after level {level} is not on disk yet; it goes with the next save");
         int reward = CurrentLevel.RewardValue;
         var inventoryManager = InventoryManager.GetInstance();
         if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
         else inventoryManager.AddCoin(reward);
         levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
-        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
         var persistentData = PersistentData.GetInstance();
         if (persistentData != null) persistentData.NewMainLevelIsUnlocked = true;
     }

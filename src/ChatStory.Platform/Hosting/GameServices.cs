@@ -5,6 +5,7 @@ using ChatStory.Platform.Services;
 using ChatStory.Platform.Services.Push;
 using ChatStory.Platform.Services.Review;
 using ChatStory.Platform.Services.SignIn;
+using ChatStory.Platform.Services.Ads;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -38,6 +39,8 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            Ads = new LocalAdsService(LocalAdsOptions.From(settings));
+            if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
         Analytics = new AnalyticsServices(data?.File(AnalyticsFolder), AnalyticsServices.ReadinessFrom(settings));
         SignIn = new LocalGameServicesSignIn(LocalSignInOptions.From(settings), data?.File(AccountsFileName));
@@ -78,6 +81,12 @@ public sealed class GameServices : IDisposable
     /// <summary>The in-app review; on the desktop, a rating card in the window.</summary>
     public IInAppReview Review { get; }
 
+    /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
+    public IAdsService Ads { get; }
+
+    /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
+    public ContentWatcher? ContentWatch { get; }
+
     /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
     public FontFamily Fonts => _fonts.Value;
 
@@ -115,16 +124,15 @@ public sealed class GameServices : IDisposable
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
     public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        ContentWatch?.Dispose();
+        Log.Dispose();
+    }
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {
-        TimeSpan fallback = Net.WebRequest.StandardTimeout;
-        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
-        if (seconds > 0 && seconds <= MaxRequestTimeoutSeconds) return TimeSpan.FromSeconds(seconds);
-        Diagnostics.Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0 and at most {MaxRequestTimeoutSeconds}; using {fallback.TotalSeconds} s");
-        return fallback;
+        float standard = (float)Net.WebRequest.StandardTimeout.TotalSeconds;
+        return TimeSpan.FromSeconds(settings.GetFloat(SettingKeys.RequestTimeoutSeconds, standard, 0.1f, 600));
     }
-
-    private const float MaxRequestTimeoutSeconds = 600;
 }

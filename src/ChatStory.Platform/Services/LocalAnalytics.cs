@@ -11,7 +11,10 @@ namespace ChatStory.Platform.Services;
 public sealed class AnalyticsJournal
 {
     private readonly object _gate = new();
-    private readonly List<AnalyticsEvent> _events = new();
+    /// <summary>The newest events kept in memory; the files keep them all. A long run stays bounded.</summary>
+    public const int KeptInMemory = 2000;
+
+    private readonly Queue<AnalyticsEvent> _events = new();
     private readonly string? _folder;
 
     public AnalyticsJournal(string? folder) => _folder = folder;
@@ -27,7 +30,8 @@ public sealed class AnalyticsJournal
     {
         lock (_gate)
         {
-            _events.Add(e);
+            if (_events.Count == KeptInMemory) _events.Dequeue();
+            _events.Enqueue(e);
             if (_folder != null) Append(e);
         }
         Recorded?.Invoke(e);

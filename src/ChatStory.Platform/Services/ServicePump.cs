@@ -3,7 +3,7 @@ using ChatStory.Platform.Objects;
 namespace ChatStory.Platform.Services;
 
 /// <summary>
-/// Runs the stand-in services' delayed work from the frame loop of the world being played, on real time, so
+/// Runs the stand-in services' delayed work (ads loading, sign-in outcomes, push deliveries, review steps) from the frame loop of the world being played, on real time, so
 /// their callbacks reach the game on the main thread and never from inside the call that caused them.
 /// </summary>
 internal sealed class ServicePump : Component
@@ -22,9 +22,10 @@ internal sealed class ServicePump : Component
         return pump;
     }
 
-    public static void After(float realSeconds, Action run) => Of(World.Current).Later(realSeconds, run);
+    /// <summary>The pump of the world being played here.</summary>
+    public static ServicePump Current => Of(World.Current);
 
-    public void Later(float realSeconds, Action run) => _waiting.Add((World.Time.RealtimeSinceStartup + realSeconds, run));
+    public void After(float realSeconds, Action run) => _waiting.Add((World.Time.RealtimeSinceStartup + realSeconds, run));
 
     protected internal override void Update()
     {

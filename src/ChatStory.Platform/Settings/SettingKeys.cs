@@ -27,4 +27,11 @@ public static class SettingKeys
     public const string PushPollSeconds = "Push:PollSeconds";
     public const string ReviewFailRequest = "Review:FailRequest";
     public const string ReviewFailLaunch = "Review:FailLaunch";
+
+    public const string AdsLoadSeconds = "Ads:LoadSeconds";
+    public const string AdsNoFill = "Ads:NoFill";
+    public const string AdsFailLoadsAfter = "Ads:FailLoadsAfter";
+    public const string AdsFailShow = "Ads:FailShow";
+    public const string AdsCloseAfterSeconds = "Ads:CloseAfterSeconds";
+    public const string AdsVideoSeconds = "Ads:VideoSeconds";
 }

@@ -124,6 +124,6 @@ public sealed class PopupDialogueBoxTests : IDisposable
 
         _popup.ShowTerms(null, null);
         Assert.False(_popup._panelLangObj.ActiveSelf);
-        Assert.Equal(new[] { "I agree", "J'accepte" }, _popup._buttonTermsList.Select(b => LabelOf(b).Text));
+        Assert.Equal(new[] { "I agree", "Decline" }, _popup._buttonTermsList.Select(b => LabelOf(b).Text));
     }
 }

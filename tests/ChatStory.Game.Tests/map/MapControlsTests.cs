@@ -61,7 +61,6 @@ public sealed class MapControlsTests
 
     [Theory]
     [InlineData(MainUIButtonType.Special)]
-    [InlineData(MainUIButtonType.Store)]
     [InlineData(MainUIButtonType.Skin)]
     public void A_later_section_s_button_shows_its_coming_soon_card_and_home_brings_the_map_back(MainUIButtonType type)
     {

@@ -24,6 +24,7 @@ internal sealed class MapRun : IDisposable
     public MapRun(int lastOpenLevel = 1, float screenWidth = 720, float screenHeight = 1280, Action<LevelDataBase>? prepare = null)
     {
         Game = new GameTestHost(screenWidth: screenWidth, screenHeight: screenHeight);
+        Game.AnswerFirstRunQuestions();
         SceneLoader.IsFirstOpen = false;
         Pack = Game.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
         Pack.SetLastOpenLevel(lastOpenLevel == AllWon ? Pack.Levels.Count + 1 : lastOpenLevel);

@@ -22,6 +22,9 @@ public sealed class SettingsPanelTests
             [Game.Services.ServiceSettings.SupportEmail] = "support@chatstory.example",
         }, dataPath: dataPath);
         SceneLoader.IsFirstOpen = false;
+        // The first-run questions were answered on an earlier run.
+        foreach (var key in new[] { SettingController.LanguageSelectionPopupIsShownBeforeKeyName, ProgressiveManager.AdsAgreeShownBeforeKey })
+            game.Services.Prefs.SetString(key, "Yes");
         game.World.Scenes.LoadSceneNow("Progressive");
         return game;
     }
@@ -122,22 +125,14 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void The_language_control_opens_the_language_selection_whether_or_not_one_was_chosen()
+    public void The_language_control_makes_way_for_the_language_sheet()
     {
         using var game = OpenMap();
         var panel = OpenPanel(game);
         game.ClickWhenReachable(ButtonNamed(panel, "Choose"));
-        Assert.Contains("Settings: no language selection in this build", game.LogLines);
-
-        var languages = new GameObject("Languages").AddComponent<LanguageProbe>();
-        game.Services.Prefs.SetString("LanguageSelected", "EN");
-        game.ClickWhenReachable(ButtonNamed(panel, "Choose"));
-        Assert.Equal(1, languages.Shown);
-    }
-
-    private sealed class LanguageProbe : Component, ILanguageSelection
-    {
-        public int Shown;
-        public void TryActiveLanguageSelectionPopuop() => Shown++;
+        Assert.True(game.Host.RunUntil(() => !panel.GameObject.ActiveSelf, 2));
+        var sheet = SettingController.GetInstance()!._languageSelectionPopuopPanel;
+        Assert.True(sheet.ActiveInHierarchy);
+        Assert.Same(sheet, UIManager.GetInstance()!._popupGameObj);
     }
 }

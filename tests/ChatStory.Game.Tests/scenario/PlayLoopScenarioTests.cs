@@ -99,6 +99,12 @@ public sealed class PlayLoopScenarioTests : IDisposable
         Assert.True(RunUntil(() => MapRun.IsPlayable(tile1), 10));
         Assert.True(MapRun.IsLocked(map._plaques.Single(p => p.LevelNumber == 2)));
 
+        // A fresh install asks the language, then the terms.
+        var dialogue = PopupDialogueBox.GetInstance()!;
+        Click(dialogue._buttonLangList[0]);
+        Click(dialogue._buttonTermsList[0]);
+        Assert.True(RunUntil(() => !dialogue._dialogueBoxObj.ActiveSelf, 2));
+
         Click(MapRun.PlayButton(tile1));
         var popUp = map._startLevelParent.GetComponent<StartLevelPopUp>()!;
         Assert.True(popUp.GameObject.ActiveInHierarchy);

@@ -14,6 +14,7 @@ public sealed class SceneRoundTripTests : IDisposable
     public SceneRoundTripTests()
     {
         _game = new GameTestHost();
+        _game.AnswerFirstRunQuestions();
         SceneLoader.IsFirstOpen = false;
     }
 

@@ -15,7 +15,7 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Game.Tests.Scenario;
 
 /// <summary>
-/// A fresh install through the real scenes and the real pointer path: sign-in from the map's settings card through
+/// A fresh install through the real scenes and the real pointer path: the first-run questions, sign-in from the map's settings card through
 /// the account sheet, a push message that opens its link, level 1 won, and the review question on the map at level 2
 /// leading to the support mail; afterwards no secret stands unmasked in the log or the analytics journals.
 /// </summary>
@@ -42,6 +42,14 @@ public sealed class ServicesScenarioTests : IDisposable
         World.Scenes.LoadSceneNow("Boot");
         Assert.True(_game.Host.RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
 
+        // The first run's questions: English, then the terms agreed.
+        var popup = PopupDialogueBox.GetInstance()!;
+        Assert.True(_game.Host.RunUntil(() => popup._panelLangObj.ActiveSelf, 5));
+        _game.ClickWhenReachable(popup._buttonLangList[0]);
+        Assert.True(_game.Host.RunUntil(() => popup._panelTermsObj.ActiveSelf, 5));
+        _game.ClickWhenReachable(popup._buttonTermsList[0]);
+        Assert.True(_game.Host.RunUntil(() => !popup._dialogueBoxObj.ActiveSelf, 3));
+
         // Sign in from the settings card, with an account typed into the sheet.
         var gear = TopPanel.GetInstance()!.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Settings");
         _game.ClickWhenReachable(gear);
@@ -65,7 +73,6 @@ public sealed class ServicesScenarioTests : IDisposable
         double mapOpened = World.Time.RealtimeSinceStartup;
         Assert.Equal(2, _game.Services.Prefs.GetInt("main_pack_last_open_level"));
 
-        var popup = PopupDialogueBox.GetInstance()!;
         Assert.True(_game.Host.RunUntil(() => popup._bodyRTLText.Text == QX_ReviewManager.LoveQuestion && popup._panelRTObj.ActiveSelf, 6));
         Assert.InRange(World.Time.RealtimeSinceStartup - mapOpened, QX_ReviewManager.StartDelay - 0.05, QX_ReviewManager.StartDelay + 0.1);
         _game.ClickWhenReachable(popup._buttonList[0]); // No

@@ -58,6 +58,60 @@ public sealed class ContentLoader
         return new TextAsset(path, text);
     }
 
+    /// <summary>
+    /// Reads a loaded asset's file again into the same asset, so everything holding it sees the new values. A file
+    /// that does not read whole (damaged JSON, a field of the wrong kind) changes nothing and gives the problem.
+    /// </summary>
+    public AssetReload TryReload(string path, out DataAsset? asset, out string problem)
+    {
+        problem = "";
+        if (!_loaded.TryGetValue(path, out asset)) return AssetReload.NotLoaded;
+        var file = _resources.ResolvePath(Path.Combine(DataFolder, path), ".json");
+        if (file == null)
+        {
+            problem = $"content/{DataFolder}/{path}.json is gone";
+            return AssetReload.Refused;
+        }
+        var fresh = (DataAsset)Activator.CreateInstance(asset.GetType(), nonPublic: true)!;
+        fresh.BelongTo(_services);
+        var problems = new List<string>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the root is not an object");
+            Fill(fresh, doc.RootElement, problems);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException)
+        {
+            problems.Add(ex.Message);
+        }
+        if (problems.Count > 0)
+        {
+            problem = string.Join("; ", problems);
+            return AssetReload.Refused;
+        }
+        for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!field.IsInitOnly && !typeof(Delegate).IsAssignableFrom(field.FieldType)) field.SetValue(asset, field.GetValue(fresh));
+        asset.OnEnable();
+        return AssetReload.Reloaded;
+    }
+
+    /// <summary>Gives every loaded asset that holds the text file at <paramref name="path"/> its new text; returns them.</summary>
+    public List<DataAsset> ReplaceText(string path, string text)
+    {
+        var holders = new List<DataAsset>();
+        foreach (var asset in _loaded.Values)
+            for (var t = asset.GetType(); t != typeof(DataAsset); t = t.BaseType!)
+                foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (field.FieldType == typeof(TextAsset) && field.GetValue(asset) is TextAsset { } held && held.Path == path)
+                    {
+                        field.SetValue(asset, new TextAsset(path, text));
+                        holders.Add(asset);
+                    }
+        return holders;
+    }
+
     public void Unload(DataAsset asset)
     {
         if (_loaded.Remove(asset.AssetPath)) asset.OnDestroy();
@@ -144,7 +198,8 @@ public sealed class ContentLoader
         return null;
     }
 
-    private void Fill(DataAsset asset, JsonElement json)
+    /// <param name="problems">Where a field that cannot be read is told; null to log it and keep the default.</param>
+    private void Fill(DataAsset asset, JsonElement json, List<string>? problems = null)
     {
         foreach (var member in json.EnumerateObject())
         {
@@ -152,12 +207,19 @@ public sealed class ContentLoader
             if (field == null) continue;
             try
             {
-                if (member.Value.ValueKind == JsonValueKind.Null) { field.SetValue(asset, null); continue; }
+                if (member.Value.ValueKind == JsonValueKind.Null)
+                {
+                    if (CanHoldNull(field)) field.SetValue(asset, null);
+                    else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} cannot be empty; keeping its default");
+                    continue;
+                }
                 field.SetValue(asset, Convert(member.Value, field.FieldType));
             }
-            catch (Exception ex) when (ex is FormatException or InvalidOperationException or JsonException or ArgumentException)
+            catch (Exception ex) when (ex is not OutOfMemoryException)
             {
-                Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.Message}); keeping its default");
+                // Whatever a field's text holds, the rest of the asset still loads (a reload refuses it instead).
+                if (problems != null) problems.Add($"field {member.Name} could not be read ({ex.Message})");
+                else Log.Warning($"Data asset '{asset.AssetPath}': field {member.Name} could not be read ({ex.GetType().Name}: {ex.Message}); keeping its default");
             }
         }
     }
@@ -180,34 +242,52 @@ public sealed class ContentLoader
         return value.Deserialize(type);
     }
 
+    /// <summary>
+    /// The public data field of that name. Nothing else is ever written from a file: not private state, not the
+    /// field behind an event, not a delegate.
+    /// </summary>
     private static FieldInfo? FieldOf(Type type, string name)
     {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t != typeof(DataAsset); t = t.BaseType)
         {
-            var field = t.GetField(name, flags | BindingFlags.DeclaredOnly);
-            if (field != null && !field.IsInitOnly) return field;
+            var field = t.GetField(name, flags);
+            if (field == null) continue;
+            return field.IsInitOnly || typeof(Delegate).IsAssignableFrom(field.FieldType) ? null : field;
         }
         return null;
     }
+
+    private static bool CanHoldNull(FieldInfo field) =>
+        !field.FieldType.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
+}
+
+public enum AssetReload
+{
+    /// <summary>Nothing of this run holds the asset; there is nothing to refresh.</summary>
+    NotLoaded,
+
+    Reloaded,
+
+    /// <summary>The file does not read whole; the asset keeps what it had.</summary>
+    Refused,
 }
 
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
 public static class PictureTemplate
 {
-    private static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);
+    // A template is only a recipe, so runs side by side share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
-    public static Template For(string path)
+    public static Template For(string path) => Cache.GetOrAdd(path, Make);
+
+    private static Template Make(string path) => new(path, parent =>
     {
-        if (Cache.TryGetValue(path, out var t)) return t;
-        return Cache[path] = new Template(path, parent =>
-        {
-            var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
-            obj.Rect.Stretch();
-            var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
-            return obj;
-        });
-    }
+        var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
+        obj.Rect.Stretch();
+        var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return obj;
+    });
 }

@@ -58,7 +58,8 @@ public static class ChatBubbleTemplates
         text.Rect.SizeDelta = new Vector2(MessageWidth, -(TopPadding + ReachBelow));
         text.Rect.AnchoredPosition = new Vector2(leftPadding, -TopPadding);
 
-        var clock = body.Label("Time", "", ClockSize, left ? Theme.Muted : new Color32(226, 226, 255), HorizontalAlign.Right);
+        // White on the player's indigo bubble keeps the time above 4.5:1 contrast where the bubble is palest.
+        var clock = body.Label("Time", "", ClockSize, left ? Theme.Muted : Color32.White, HorizontalAlign.Right);
         clock.WordWrap = false;
         clock.Rect.Place(new Vector2(1, 0), new Vector2(-rightPadding, ClockBottom), new Vector2(90, ClockHeight), new Vector2(1, 0));
 

@@ -30,10 +30,11 @@ public static class ReplyBar
         // Hidden until the first message offers its replies.
         first.GameObject.SetActive(false);
         second.GameObject.SetActive(false);
+        HintTemplates.ForReplies(bar, ui);
     }
 
     // Built without the builder's click: the reply's own send sound is the sound of the press.
-    private static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
+    internal static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
     {
         var obj = bar.Picture(name, "ui/button_white");
         obj.GetComponent<Image>()!.RaycastTarget = true;

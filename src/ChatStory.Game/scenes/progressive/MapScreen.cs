@@ -37,14 +37,14 @@ public static class MapScreen
         manager._plaqueChainParent = scroll.Content!.GameObject;
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
+        HintTemplates.ForMap(home, manager);
 
         var sections = new Dictionary<MainUIButtonType, GameObject>
         {
             [MainUIButtonType.Home] = home,
             [MainUIButtonType.Special] = ComingSoonTemplate.Build(root, "Special", "ui/icon_special", "VIP packs",
                 "Story packs with new characters and bigger rewards are on their way.", manager.HomeBtnClicked),
-            [MainUIButtonType.Store] = ComingSoonTemplate.Build(root, "Store", "ui/icon_store", "Coin store",
-                "Watch a short video for free coins, or pick up a coin pack.", manager.HomeBtnClicked),
+            [MainUIButtonType.Store] = StoreSection.Build(root),
             [MainUIButtonType.Skin] = ComingSoonTemplate.Build(root, "Skin", "ui/icon_skin", "Chat skins",
                 "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
         };

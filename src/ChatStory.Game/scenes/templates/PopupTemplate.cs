@@ -109,9 +109,10 @@ public static class PopupTemplate
         layout.Justify = ChildAlign.Center;
         layout.Spacing = 28;
         var agree = PopupButton(row, "Agree", 280, "I agree");
-        var accept = PopupButton(row, "Accepte", 280, "J'accepte");
-        accept.TargetImage!.Texture = sheet.World.Resources.LoadTexture("ui/button_blue");
-        popup._buttonTermsList = [agree, accept];
+        // The second answer declines, and declining leaves the game.
+        var decline = PopupButton(row, "Decline", 280, "Decline");
+        decline.TargetImage!.Texture = sheet.World.Resources.LoadTexture("ui/button_red");
+        popup._buttonTermsList = [agree, decline];
         sheet.SetActive(false);
     }
 

@@ -48,7 +48,7 @@ public sealed class LocalPushMessaging : IPushMessaging
         {
             if (value == null) return;
             _tokenHandlers += value;
-            ServicePump.After(TokenDelaySeconds, () =>
+            ServicePump.Current.After(TokenDelaySeconds, () =>
             {
                 // A handler taken off before its turn hears nothing.
                 if (_tokenHandlers?.GetInvocationList().Contains(value) == true) value(this, new TokenReceivedEventArgs(Token));
@@ -64,7 +64,7 @@ public sealed class LocalPushMessaging : IPushMessaging
             _messageHandlers += value;
             if (_polling || _inbox == null || _messageHandlers == null) return;
             _polling = true;
-            ServicePump.After(0, Poll);
+            ServicePump.Current.After(0, Poll);
         }
         remove => _messageHandlers -= value;
     }
@@ -89,7 +89,7 @@ public sealed class LocalPushMessaging : IPushMessaging
             try { _messageHandlers?.Invoke(this, new MessageReceivedEventArgs(message)); }
             catch (Exception e) { Log.Fault($"A push message handler failed: {e.GetType().Name}: {e.Message}"); }
         }
-        ServicePump.After(_pollSeconds, Poll);
+        ServicePump.Current.After(_pollSeconds, Poll);
     }
 
     private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(48)).Replace('+', '-').Replace('/', '_').TrimEnd('=');

@@ -31,7 +31,7 @@ public sealed class LocalInAppReview(LocalReviewOptions options) : IInAppReview
     public ReviewOperation<ReviewInfo> RequestReviewFlow()
     {
         var operation = new ReviewOperation<ReviewInfo>();
-        ServicePump.After(0, () =>
+        ServicePump.Current.After(0, () =>
         {
             if (options.FailRequest) operation.Complete(ReviewErrorCode.ErrorRequestingFlow);
             else operation.Complete(ReviewErrorCode.NoError, new ReviewInfo());
@@ -49,7 +49,7 @@ public sealed class LocalInAppReview(LocalReviewOptions options) : IInAppReview
         info.Used = true;
         if (refusal is { } error)
         {
-            ServicePump.After(0, () => operation.Complete(error));
+            ServicePump.Current.After(0, () => operation.Complete(error));
             return operation;
         }
         _card = RatingCard.Show(World.Current, options.AppName, stars =>

@@ -79,18 +79,18 @@ public sealed class LocalGameServicesSignIn : IGameServicesSignIn
         if (!_active)
         {
             Log.Warning("#g# Sign-in was asked before the platform was activated");
-            ServicePump.After(0, () => onOutcome(SignInStatus.InternalError));
+            ServicePump.Current.After(0, () => onOutcome(SignInStatus.InternalError));
             return;
         }
         if (_pending != null)
         {
-            ServicePump.After(0, () => onOutcome(SignInStatus.AlreadyInProgress));
+            ServicePump.Current.After(0, () => onOutcome(SignInStatus.AlreadyInProgress));
             return;
         }
         _pending = onOutcome;
         if (_options.Failure is { } failure)
         {
-            ServicePump.After(FailureSeconds, () => Finish(failure));
+            ServicePump.Current.After(FailureSeconds, () => Finish(failure));
             return;
         }
         _sheet = AccountSheet.Show(World.Current, _accounts.Accounts, _options.AppName, SignIn, () => Finish(SignInStatus.Canceled));
@@ -105,7 +105,7 @@ public sealed class LocalGameServicesSignIn : IGameServicesSignIn
     private void SignIn(string name, string email)
     {
         var account = _accounts.Remember(name, email);
-        ServicePump.After(_options.SignInSeconds, () =>
+        ServicePump.Current.After(_options.SignInSeconds, () =>
         {
             Sheet?.Close();
             LocalUser = new LocalUser(account.Id, account.Name, _configuration!.RequestEmail ? account.Email : "", true);
