@@ -127,6 +127,7 @@ public sealed class TextField : Component, IPointerDownHandler, IPointerEnterHan
         {
             _blink = 0;
             Type(typed);
+            if (!IsFocused) return; // an Enter moved the focus on
         }
         _blink += World.Time.UnscaledDeltaTime;
         _caret.GameObject.SetActive(_blink % (2 * BlinkSeconds) < BlinkSeconds);

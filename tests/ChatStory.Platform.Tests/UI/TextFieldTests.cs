@@ -105,6 +105,20 @@ public sealed class TextFieldTests : IDisposable
     }
 
     [Fact]
+    public void An_Enter_that_moves_the_focus_on_leaves_no_caret_behind()
+    {
+        var name = MakeField(700);
+        var mail = MakeField(500);
+        name.Submitted += _ => mail.Focus();
+        _host.Click(name);
+        _host.Type("Ann\n");
+        _host.Type("a");
+        Assert.Equal(("Ann", "a"), (name.Text, mail.Text));
+        Assert.False(name.GameObject.Find("Viewport")!.Find("Caret")!.ActiveSelf);
+        Assert.True(mail.GameObject.Find("Viewport")!.Find("Caret")!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_hidden_field_loses_the_focus()
     {
         var field = MakeField(600);
