@@ -15,10 +15,10 @@ namespace ChatStory.Game.Map;
 public sealed class SettingsPanel : Component
 {
     public const string NotSignedIn = "Not signed in";
-    public const string SignedInAs = "Signed in as ";
+    public const string AccountCaption = "ACCOUNT", SignedInCaption = "SIGNED IN AS";
 
     // Set when the panel is authored.
-    internal Label _accountText = null!, _accountInitial = null!, _languageText = null!, _versionText = null!;
+    internal Label _accountCaption = null!, _accountText = null!, _accountInitial = null!, _languageText = null!, _versionText = null!;
     internal Button _signInButton = null!, _signOutButton = null!;
     internal Slider _effectsSlider = null!, _musicSlider = null!;
     internal Toggle _offlineToggle = null!;
@@ -89,7 +89,8 @@ public sealed class SettingsPanel : Component
     private void Refresh()
     {
         string? name = _signIn?.SignedInName;
-        _accountText.Text = name == null ? NotSignedIn : SignedInAs + name;
+        _accountCaption.Text = name == null ? AccountCaption : SignedInCaption;
+        _accountText.Text = name ?? NotSignedIn;
         _accountInitial.Text = string.IsNullOrEmpty(name) ? "?" : char.ToUpperInvariant(name[0]).ToString();
         _signInButton.GameObject.SetActive(name == null);
         _signOutButton.GameObject.SetActive(name != null);

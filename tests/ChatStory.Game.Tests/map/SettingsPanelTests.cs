@@ -68,7 +68,7 @@ public sealed class SettingsPanelTests
         game.SignInAsNewAccount("Mia Wong", "mia@example.org");
         game.Host.Step(2);
 
-        Assert.Equal("Signed in as Mia Wong", panel._accountText.Text);
+        Assert.Equal((SettingsPanel.SignedInCaption, "Mia Wong"), (panel._accountCaption.Text, panel._accountText.Text));
         Assert.Equal("M", panel._accountInitial.Text);
         Assert.Equal(1, handOver.Authentications);
         game.ClickWhenReachable(panel._signOutButton);

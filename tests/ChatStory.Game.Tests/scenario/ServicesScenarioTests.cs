@@ -57,7 +57,7 @@ public sealed class ServicesScenarioTests : IDisposable
         _game.ClickWhenReachable(panel._signInButton);
         _game.SignInAsNewAccount("Ava Stone", Email);
         Assert.True(_game.Host.RunUntil(() => handOver.Authentications == 1, 3));
-        Assert.Equal("Signed in as Ava Stone", panel._accountText.Text);
+        Assert.Equal((SettingsPanel.SignedInCaption, "Ava Stone"), (panel._accountCaption.Text, panel._accountText.Text));
         _game.Host.PressBack();
 
         // A push message with a link, picked up from the inbox once the services are up.

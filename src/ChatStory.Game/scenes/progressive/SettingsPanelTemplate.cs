@@ -56,9 +56,9 @@ internal static class SettingsPanelTemplate
         var row = Band(body.Child("Account"), top, 112);
         var avatar = row.Panel("Avatar", Theme.Primary, 40).At(0, 0.5f, 40, 0, 80, 80);
         panel._accountInitial = avatar.Label("Initial", "?", 40, Color32.White, HorizontalAlign.Center, bold: true);
-        var caption = row.Label("Caption", "ACCOUNT", 20, Theme.Primary, bold: true);
-        caption.GameObject.Fill(100, 14, 190, 112 - 14 - 28);
-        caption.WordWrap = false;
+        panel._accountCaption = row.Label("Caption", SettingsPanel.AccountCaption, 20, Theme.Primary, bold: true);
+        panel._accountCaption.GameObject.Fill(100, 14, 190, 112 - 14 - 28);
+        panel._accountCaption.WordWrap = false;
         panel._accountText = row.Label("Name", "", 26, Theme.Ink, bold: true);
         panel._accountText.GameObject.Fill(100, 44, 190, 14);
         panel._accountText.VAlign = VerticalAlign.Top;
