@@ -56,7 +56,7 @@ public sealed class RatingCard : Component
         {
             _appear = Math.Min(1, _appear + World.Time.UnscaledDeltaTime / AppearSeconds);
             _fade.Alpha = _appear;
-            float scale = 0.92f + 0.08f * _appear;
+            float scale = _appear >= 1 ? 1 : 0.92f + 0.08f * _appear;
             _card.Rect.LocalScale = new Vector2(scale, scale);
         }
         if (World.Input.GetKeyUp(Keys.Escape, this)) Finish(0);
@@ -75,7 +75,7 @@ public sealed class RatingCard : Component
         Text(icon, "Initial", appName.Length > 0 ? char.ToUpperInvariant(appName[0]).ToString() : "?", 52, Color32.White,
             HorizontalAlign.Center, bold: true);
         Text(_card, "Title", string.Format(Title, appName), 34, Ink, HorizontalAlign.Center, bold: true).GameObject.PlaceTop(30, 150, Width - 60, 52);
-        Text(_card, "Subtitle", "Tap a star to rate it on the store.", 24, Secondary, HorizontalAlign.Center).GameObject.PlaceTop(30, 204, Width - 60, 40);
+        Text(_card, "Subtitle", "Tap a star to rate it on the store.", 26, Secondary, HorizontalAlign.Center).GameObject.PlaceTop(30, 204, Width - 60, 40);
 
         const float starSize = 84, gap = 12;
         float left = (Width - 5 * starSize - 4 * gap) / 2;
