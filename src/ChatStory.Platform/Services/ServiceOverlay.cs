@@ -60,7 +60,7 @@ internal static class ServiceOverlay
     }
 
     /// <summary>A button: a filled pill (primary) or a flat caption in the accent colour.</summary>
-    public static Button Action(GameObject parent, string name, string caption, Action onPress, bool filled)
+    public static Button ActionButton(GameObject parent, string name, string caption, Action onPress, bool filled)
     {
         var obj = Box(parent, name, filled ? Accent : Color32.Clear, 40, catchesPointer: true);
         var button = obj.AddComponent<Button>();

@@ -40,6 +40,26 @@ public sealed class AnalyticsManagerTests
         Assert.Equal(["test_topic"], game.Services.Push.Topics);
     }
 
+    [Theory]
+    [InlineData("Yes", 1)]
+    [InlineData(null, 0)]
+    [InlineData("No", 0)]
+    public void Once_the_services_are_up_a_player_who_signed_in_before_goes_to_the_backend_without_a_prompt(string? accept, int handOvers)
+    {
+        using var game = new GameTestHost(new Dictionary<string, string?> { [SettingKeys.DevicePlatform] = "Android" });
+        var handOver = game.RecordHandOver();
+        if (accept != null) game.Services.Prefs.SetString(OrvoManager.AcceptOrvoKey, accept);
+        game.Services.Prefs.SetString(QX_PrefsManager.OrvoUserTokenKey, "g12345678901234567890");
+        game.AddSignIn();
+        AddManager(game);
+        Assert.True(Ready(game));
+        game.Host.Step(5);
+
+        Assert.Equal(handOvers, handOver.Authentications);
+        Assert.Null(game.Sheet()); // a player who never signed in is not asked at start
+        Assert.Equal(handOvers, game.LogLines.Count(l => l == "StartAuthenticationForCurrentPlatform"));
+    }
+
     [Fact]
     public void A_failed_readiness_check_is_logged_by_name_and_attaches_no_push_handlers()
     {

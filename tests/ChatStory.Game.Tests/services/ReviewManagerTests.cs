@@ -116,8 +116,11 @@ public sealed class ReviewManagerTests
         using var game = Run();
         var opened = game.RecordLaunches();
         var (_, popup) = Open(game);
-        game.World.Time.TimeScale = 0;
+        game.World.Time.TimeScale = 0; // the pause between the questions is on real time
         Answer(game, popup, QX_ReviewManager.LoveQuestion, 0);
+        double answered = game.World.Time.RealtimeSinceStartup;
+        Assert.True(game.Host.RunUntil(() => Asking(popup, QX_ReviewManager.FeedbackQuestion), 3));
+        Assert.InRange(game.World.Time.RealtimeSinceStartup - answered, 1 - 0.05, 1 + 0.05);
         Answer(game, popup, QX_ReviewManager.FeedbackQuestion, 1);
 
         var mail = Assert.Single(opened);

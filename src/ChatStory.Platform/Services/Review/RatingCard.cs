@@ -90,9 +90,9 @@ public sealed class RatingCard : Component
         }
 
         Box(_card, "Divider", Outline).PlaceTop(0, Height - 112, Width, 2);
-        NotNowButton = ServiceOverlay.Action(_card, "NotNow", "Not now", () => Finish(0), filled: false);
+        NotNowButton = ServiceOverlay.ActionButton(_card, "NotNow", "Not now", () => Finish(0), filled: false);
         NotNowButton.GameObject.PlaceTop(Width - 420, Height - 92, 190, 76);
-        SubmitButton = ServiceOverlay.Action(_card, "Submit", "Submit", () => Finish(Chosen), filled: true);
+        SubmitButton = ServiceOverlay.ActionButton(_card, "Submit", "Submit", () => Finish(Chosen), filled: true);
         SubmitButton.GameObject.PlaceTop(Width - 216, Height - 92, 180, 76);
         SubmitButton.Interactable = false;
     }

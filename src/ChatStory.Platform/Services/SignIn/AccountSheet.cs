@@ -112,7 +112,7 @@ public sealed class AccountSheet : Component
         AnotherAccountButton = Row(page, "AnotherAccount", top, AnotherAccount, "", null);
         AnotherAccountButton.AddListener(ShowForm);
         Box(page, "Divider", Outline).PlaceTop(0, top + RowHeight, Width, 2);
-        CancelButton = ServiceOverlay.Action(page, "Cancel", "Cancel", Cancel, filled: false);
+        CancelButton = ServiceOverlay.ActionButton(page, "Cancel", "Cancel", Cancel, filled: false);
         CancelButton.GameObject.PlaceTop(Width - 220, top + RowHeight + 22, 180, 76);
         return page;
     }
@@ -132,9 +132,9 @@ public sealed class AccountSheet : Component
         _problem.GameObject.SetActive(false);
 
         float footer = FormHeight - FooterHeight;
-        BackButton = ServiceOverlay.Action(page, "Back", _hasAccounts ? "Back" : "Cancel", BackPressed, filled: false);
+        BackButton = ServiceOverlay.ActionButton(page, "Back", _hasAccounts ? "Back" : "Cancel", BackPressed, filled: false);
         BackButton.GameObject.PlaceTop(Width - 420, footer + 22, 180, 76);
-        NextButton = ServiceOverlay.Action(page, "Next", "Next", NextPressed, filled: true);
+        NextButton = ServiceOverlay.ActionButton(page, "Next", "Next", NextPressed, filled: true);
         NextButton.GameObject.PlaceTop(Width - 220, footer + 22, 180, 76);
         return page;
     }
