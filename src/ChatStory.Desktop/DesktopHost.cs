@@ -114,7 +114,9 @@ internal sealed class DesktopHost : GameHost
 
     protected override void Draw(float realDelta)
     {
-        Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
+        var hovered = World.Input.Hovered;
+        Raylib.SetMouseCursor(hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand
+            : hovered?.GetComponent<TextInputField>() != null ? MouseCursor.IBeam : MouseCursor.Default);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);

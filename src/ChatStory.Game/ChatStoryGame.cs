@@ -4,6 +4,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Scenes.Ads;
 using ChatStory.Game.Scenes.Gallery;
+using ChatStory.Game.Services;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Services.Ads;
@@ -22,6 +23,7 @@ public static class ChatStoryGame
         var content = new ContentLoader(host.Services, world.Resources, PictureTemplate.For);
         host.Services.Add(content);
         host.Services.Add(new RunState());
+        host.Services.Add<IBackendHandOver>(new BackendHandOver());
         host.Services.Add(new LiveContent(host.Services));
         var backend = new BackendAddress(host.Services);
         host.Services.Add(backend);

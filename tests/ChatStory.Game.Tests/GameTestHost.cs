@@ -15,10 +15,14 @@ namespace ChatStory.Game.Tests;
 public sealed class GameTestHost : IDisposable
 {
     private readonly List<string> _log = new();
+    private readonly bool _ownsData;
 
-    public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280)
+    /// <param name="dataPath">An existing data folder to run over (a restart); the caller removes it. By default a fresh one of the run's own.</param>
+    public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280,
+        string? dataPath = null)
     {
-        DataPath = Directory.CreateTempSubdirectory("chatstory-test-").FullName;
+        _ownsData = dataPath == null;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("chatstory-test-").FullName;
         var values = new Dictionary<string, string?>
         {
             [SettingKeys.DataDir] = DataPath,
@@ -99,6 +103,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -132,6 +132,8 @@ public sealed class QX_RewardedAdIconManager : BaseSingleton<QX_RewardedAdIconMa
         ShowBatch();
         if (InventoryManager.GetInstance() is { } inventory) inventory.AddCoin(QX_CommonConst.REWARDED_AD_COIN);
         else Log.Error("Rewarded coins: no inventory to pay the reward into");
+        // The backend hears of the payout when it can; kept until then, sent once.
+        Backend.QX_SyncUserDataApi.GetInstance()?.KeepRewardedCoins(QX_CommonConst.REWARDED_AD_COIN);
         RewardPaid?.Invoke();
     }
 

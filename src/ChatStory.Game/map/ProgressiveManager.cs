@@ -1,6 +1,7 @@
 using System.Collections;
 using ChatStory.Game.Ads;
 using ChatStory.Game.Foundation;
+using ChatStory.Game.Services;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Timing;
 
@@ -8,7 +9,8 @@ namespace ChatStory.Game.Map;
 
 /// <summary>
 /// The level map's manager: asks the ad schedule a moment after the map opens, and runs the first-run questions,
-/// the language and then the terms, each asked until it is answered and then remembered for good.
+/// the language and then the terms, each asked until it is answered and then remembered for good; the map's sign-in
+/// and sign-out controls go through it to the sign-in manager.
 /// </summary>
 public sealed class ProgressiveManager : BaseSingleton<ProgressiveManager>
 {
@@ -51,6 +53,10 @@ public sealed class ProgressiveManager : BaseSingleton<ProgressiveManager>
 
     public void OnExitFromGameByNoAgreement() => Services.Shell.Quit();
 
+    public void Login() => SignIn()?.LogIn();
+
+    public void Logout() => SignIn()?.LogOut();
+
     /// <summary>French and Arabic are not there yet: nothing is stored, so the question comes again next time.</summary>
     internal static void FrenchChosen() => Log.Info("FR");
 
@@ -73,6 +79,13 @@ public sealed class ProgressiveManager : BaseSingleton<ProgressiveManager>
     {
         yield return new WaitForSecondsRealtime(delay);
         if (Popup() is { } popup) popup.ShowTerms(() => SetAdsAgree("Yes"), OnExitFromGameByNoAgreement);
+    }
+
+    private static OrvoManager? SignIn()
+    {
+        var orvo = OrvoManager.GetInstance();
+        if (orvo == null) Log.Error("Level map: no sign-in manager");
+        return orvo;
     }
 
     private static PopupDialogueBox? Popup()

@@ -2,6 +2,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Progressive;
+using ChatStory.Game.Services;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
@@ -20,6 +21,8 @@ public static class ProgressiveScene
         var config = content.Load<GameConfig>("GameConfig/GameConfig");
         MapScreen.Build(config?._mainLevelDataBase, content.Load<VIPPacks>(VIPPacks.ContentPath),
             content.Load<SkinCardDatabase>(SkinCardDatabase.ContentPath));
-        new GameObject("ProgressiveManager").AddComponent<ProgressiveManager>();
+        var managers = new GameObject("ProgressiveManager");
+        managers.AddComponent<ProgressiveManager>();
+        managers.AddComponent<QX_ReviewManager>();
     }
 }

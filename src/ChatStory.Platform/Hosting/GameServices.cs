@@ -3,6 +3,9 @@ using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Net;
 using ChatStory.Platform.Services;
 using ChatStory.Platform.Services.Ads;
+using ChatStory.Platform.Services.Push;
+using ChatStory.Platform.Services.Review;
+using ChatStory.Platform.Services.SignIn;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -18,6 +21,7 @@ public sealed class GameServices : IDisposable
 {
     public const string LogFileName = "chatstory.log";
     public const string AnalyticsFolder = "analytics";
+    public const string AccountsFileName = "accounts.json";
 
     private readonly Dictionary<Type, object> _added = new();
     private readonly Lazy<FontFamily> _fonts;
@@ -38,7 +42,10 @@ public sealed class GameServices : IDisposable
             Ads = new LocalAdsService(LocalAdsOptions.From(settings));
             if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
-        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
+        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder), AnalyticsServices.ReadinessFrom(settings));
+        SignIn = new LocalGameServicesSignIn(LocalSignInOptions.From(settings), data?.File(AccountsFileName));
+        Push = new LocalPushMessaging(data?.Path, Analytics.Journal, settings.GetFloat(SettingKeys.PushPollSeconds, 1));
+        Review = new LocalInAppReview(LocalReviewOptions.From(settings));
         _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
     }
 
@@ -64,6 +71,15 @@ public sealed class GameServices : IDisposable
     public TimeSpan RequestTimeout { get; }
 
     public AnalyticsServices Analytics { get; }
+
+    /// <summary>The game-services sign-in; on the desktop its prompt is an account sheet in the window.</summary>
+    public IGameServicesSignIn SignIn { get; }
+
+    /// <summary>Push messaging; on the desktop, messages dropped into the data directory's inbox folder.</summary>
+    public IPushMessaging Push { get; }
+
+    /// <summary>The in-app review; on the desktop, a rating card in the window.</summary>
+    public IInAppReview Review { get; }
 
     /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
     public IAdsService Ads { get; }

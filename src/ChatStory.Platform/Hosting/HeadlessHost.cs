@@ -98,12 +98,21 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Presses and releases the device back key (Escape).</summary>
     public void PressBack() => PressKey(Keys.Escape);
 
-    /// <summary>Types (or pastes) text in one frame, as the window reports it; '\b' is a press of Backspace.</summary>
+    /// <summary>
+    /// Types (or pastes) text in one frame, as the window reports it; '\b' is a press of Backspace, and each
+    /// line break a press of Enter after the text before it, as a typist's Enter would be.
+    /// </summary>
     public void Type(string text)
     {
-        _typed = text;
-        Step();
-        _typed = "";
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) PressKey(Keys.Enter);
+            if (lines[i].Length == 0) continue;
+            _typed = lines[i];
+            Step();
+            _typed = "";
+        }
     }
 
     public void PressKey(Keys key)

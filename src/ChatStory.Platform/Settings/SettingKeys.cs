@@ -14,12 +14,19 @@ public static class SettingKeys
 
     public const string AppVersion = "App:Version";
     public const string AppIdentifier = "App:Identifier";
+    public const string AppName = "App:Name";
 
     public const string ForceOffline = "Net:ForceOffline";
     public const string RequestTimeoutSeconds = "Net:RequestTimeoutSeconds";
 
     public const string DevicePlatform = "Device:Platform";
     public const string DeviceModel = "Device:Model";
+
+    public const string SignInFailure = "SignIn:Failure";
+    public const string AnalyticsReadiness = "Analytics:Readiness";
+    public const string PushPollSeconds = "Push:PollSeconds";
+    public const string ReviewFailRequest = "Review:FailRequest";
+    public const string ReviewFailLaunch = "Review:FailLaunch";
 
     public const string AdsLoadSeconds = "Ads:LoadSeconds";
     public const string AdsNoFill = "Ads:NoFill";

@@ -6,7 +6,8 @@ namespace ChatStory.Platform.UI;
 /// <summary>
 /// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
 /// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
-/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame.
+/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame; while something
+/// holds the keys (a sheet over the game) only it reads them. Typed text goes to the focused text field.
 /// </summary>
 public sealed class InputSystem(World world)
 {
@@ -25,6 +26,8 @@ public sealed class InputSystem(World world)
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
+    private readonly List<Component> _keyHolders = new();
+
     /// <summary>The text field that takes typing, if any; pressing anywhere else lets it go.</summary>
     public TextInputField? FocusedField { get; private set; }
 
@@ -37,11 +40,42 @@ public sealed class InputSystem(World world)
         field?.OnFocusChanged();
     }
 
-    public bool GetKey(Keys key) => (_held & key) != 0;
-    public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+    public bool GetKey(Keys key) => !KeysHeld && (_held & key) != 0;
+    public bool GetKeyDown(Keys key) => !KeysHeld && WentDown(key);
 
     /// <summary>True on the frame the key was released: the device back key is read this way.</summary>
-    public bool GetKeyUp(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+    public bool GetKeyUp(Keys key) => !KeysHeld && Released(key);
+
+    /// <summary>The key's release as the component holding the keys reads it.</summary>
+    public bool GetKeyUp(Keys key, Component holder) => TopHolder() == holder && Released(key);
+
+    /// <summary>The focused field reads its editing keys whoever holds the others: a sheet's own fields still work.</summary>
+    internal bool FieldKeyDown(Keys key) => WentDown(key);
+
+    /// <summary>Takes the keys from everyone else until <see cref="ReleaseKeys"/> or the holder's end; the latest holder wins.</summary>
+    public void HoldKeys(Component holder)
+    {
+        _keyHolders.Remove(holder);
+        _keyHolders.Add(holder);
+    }
+
+    public void ReleaseKeys(Component holder) => _keyHolders.Remove(holder);
+
+    private bool KeysHeld => TopHolder() != null;
+
+    private bool WentDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+
+    private bool Released(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+
+    private Component? TopHolder()
+    {
+        for (int i = _keyHolders.Count - 1; i >= 0; i--)
+        {
+            if (_keyHolders[i].IsAlive) return _keyHolders[i];
+            _keyHolders.RemoveAt(i);
+        }
+        return null;
+    }
 
     internal void Process(PointerFrame pointer, KeyFrame keys)
     {
@@ -90,7 +124,7 @@ public sealed class InputSystem(World world)
             Focus(null);
             return;
         }
-        if (GetKeyUp(Keys.Escape))
+        if (Released(Keys.Escape))
         {
             _previous &= ~Keys.Escape;
             Focus(null);

@@ -62,6 +62,43 @@ public sealed class TextInputField : Component, IPointerClickHandler
         set => SetText(Filter(value ?? "", CharacterLimit), caret: int.MaxValue);
     }
 
+    /// <summary>
+    /// Makes the object (already placed, with its background) a field: a clipped viewport inset by the padding,
+    /// the placeholder shown while it is empty, the text and the caret.
+    /// </summary>
+    public static TextInputField Build(GameObject obj, float fontSize, Color32 textColor, string placeholder, Color32 placeholderColor,
+        float padding = 24)
+    {
+        var field = obj.AddComponent<TextInputField>();
+        var viewport = new GameObject("Viewport", obj);
+        viewport.Rect.Stretch(padding, 0, padding, 0);
+        viewport.AddComponent<RectMask>();
+        field.Viewport = viewport.Rect;
+        field.Placeholder = LineLabel(viewport, "Placeholder", fontSize, placeholderColor);
+        field.Placeholder.Text = placeholder;
+        field.TextComponent = LineLabel(viewport, "Text", fontSize, textColor);
+        var caret = new GameObject("Caret", viewport);
+        caret.Rect.Place(new System.Numerics.Vector2(0, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(3, fontSize * 1.25f),
+            new System.Numerics.Vector2(0, 0.5f));
+        field.Caret = caret.AddComponent<Image>();
+        field.Caret.Color = textColor;
+        field.Caret.RaycastTarget = false;
+        caret.SetActive(false);
+        return field;
+    }
+
+    private static Label LineLabel(GameObject parent, string name, float fontSize, Color32 color)
+    {
+        var obj = new GameObject(name, parent);
+        obj.Rect.Stretch();
+        var label = obj.AddComponent<Label>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.WordWrap = false;
+        label.RichText = false;
+        return label;
+    }
+
     public void Focus()
     {
         if (Interactable) World.Input.Focus(this);
@@ -111,12 +148,12 @@ public sealed class TextInputField : Component, IPointerClickHandler
                 caret += s.Length;
             }
         }
-        if (input.GetKeyDown(Keys.Left)) caret = StepLeft(text, caret);
-        if (input.GetKeyDown(Keys.Right)) caret = StepRight(text, caret);
-        if (input.GetKeyDown(Keys.Home)) caret = 0;
-        if (input.GetKeyDown(Keys.End)) caret = text.Length;
+        if (input.FieldKeyDown(Keys.Left)) caret = StepLeft(text, caret);
+        if (input.FieldKeyDown(Keys.Right)) caret = StepRight(text, caret);
+        if (input.FieldKeyDown(Keys.Home)) caret = 0;
+        if (input.FieldKeyDown(Keys.End)) caret = text.Length;
         SetText(text.ToString(), caret);
-        if (input.GetKeyDown(Keys.Enter)) Submitted?.Invoke(_text);
+        if (input.FieldKeyDown(Keys.Enter)) Submitted?.Invoke(_text);
     }
 
     internal void OnFocusChanged()

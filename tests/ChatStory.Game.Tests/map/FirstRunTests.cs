@@ -100,7 +100,7 @@ public sealed class FirstRunTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void The_settings_button_shows_the_language_sheet_whether_or_not_a_language_was_chosen(bool chosenBefore)
+    public void The_settings_language_control_shows_the_language_sheet_whether_or_not_a_language_was_chosen(bool chosenBefore)
     {
         var (game, openedAt) = chosenBefore ? OpenMap((FirstRunKeys[0], "Yes"), (FirstRunKeys[1], "EN"), (FirstRunKeys[2], "Yes")) : OpenMap();
         using var _ = game;
@@ -110,15 +110,23 @@ public sealed class FirstRunTests
             game.ClickWhenReachable(Popup._buttonLangList[1]); // French: nothing chosen
         }
         var settings = SettingController.GetInstance()!;
-        var button = UIManager.GetInstance()!.GameObject.GetComponentsInChildren<Platform.UI.Button>().Single(b => b.GameObject.Name == "SettingsButton");
+        // The top panel's settings button opens the settings card, whose language control shows the sheet.
+        var gear = TopPanel.GetInstance()!.GameObject.GetComponentsInChildren<Platform.UI.Button>().Single(b => b.GameObject.Name == "Settings");
+        void OpenLanguages()
+        {
+            game.ClickWhenReachable(gear);
+            var card = UIManager.GetInstance()!.GameObject.GetComponentsInChildren<SettingsPanel>().Single();
+            game.ClickWhenReachable(card.GameObject.GetComponentsInChildren<Platform.UI.Button>().Single(b => b.GameObject.Name == "Choose"));
+            Assert.True(game.Host.RunUntil(() => !card.GameObject.ActiveSelf, 2), "the card makes way for the sheet");
+        }
 
-        game.ClickWhenReachable(button);
+        OpenLanguages();
         Assert.True(settings._languageSelectionPopuopPanel.ActiveInHierarchy);
         game.Host.PressBack(); // the back key closes it, as it does the map's other popups
         Assert.False(settings._languageSelectionPopuopPanel.ActiveSelf);
         Assert.False(Popup._panelRTObj.ActiveSelf);
 
-        game.ClickWhenReachable(button);
+        OpenLanguages();
         var english = settings._languageSelectionPopuopPanel.GetComponentsInChildren<Platform.UI.Button>().First(b => b.GameObject.Name == "English");
         game.ClickWhenReachable(english);
         Assert.False(settings._languageSelectionPopuopPanel.ActiveSelf);

@@ -13,7 +13,9 @@ public sealed class MapControlsTests
     [Fact]
     public void The_back_key_hides_the_start_card_at_once_and_a_second_press_asks_to_leave()
     {
-        using var run = new MapRun(lastOpenLevel: 2);
+        // Asked before, so the review question of level 2 stays out of the way.
+        using var run = new MapRun(lastOpenLevel: 2,
+            prepare: _ => Platform.Objects.World.Current.Services.Prefs.SetInt(Game.Services.QX_ReviewManager.IsTryingToAskForReviewKey, 1));
         var dialogue = PopupDialogueBox.GetInstance()!;
         run.Click(MapRun.PlayButton(run.Tile(1)));
         run.Host.RunFor(0.5f);

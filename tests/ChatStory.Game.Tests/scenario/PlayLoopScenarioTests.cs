@@ -146,7 +146,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
     private static int Bubbles(CoreUIManger chat) => chat._contentRoot.Children.Count(c => c.GetComponent<DialogueBox>() != null);
 
-    private static Button ButtonIn(GameObject root, string name) =>
+    internal static Button ButtonIn(GameObject root, string name) =>
         root.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
 
     private bool RunUntil(Func<bool> condition, float seconds) => _game.Host.RunUntil(condition, seconds);

@@ -40,7 +40,6 @@ public static class MapScreen
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
         HintTemplates.ForMap(home, manager);
-        SettingsButton.Build(home);
 
         var vipScreen = VipScreen.Build(root, vipPacks);
         var skinShop = SkinShopScreen.Build(root, skinCards);
@@ -52,7 +51,8 @@ public static class MapScreen
             [MainUIButtonType.Skin] = skinShop.GameObject,
         };
 
-        TopPanelTemplate.Build(root);
+        SettingsPanel? settings = null;
+        TopPanelTemplate.Build(root, () => settings?.Show());
         BottomBarTemplate.Build(root, manager, sections);
         manager._startLevelParent = StartLevelPopUpTemplate.Build(root).GameObject;
         vipScreen._startLevelParent = manager._startLevelParent;
@@ -61,6 +61,8 @@ public static class MapScreen
         var packReturn = root.AddComponent<PlayedPackReturn>();
         packReturn._map = manager;
         packReturn._vipScreen = vipScreen;
+
+        settings = SettingsPanelTemplate.Build(root);
         return manager;
     }
 }

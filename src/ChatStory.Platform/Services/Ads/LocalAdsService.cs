@@ -21,7 +21,6 @@ public sealed class LocalAdsService(LocalAdsOptions options) : IAdsService
     public const string NotReadyMessage = "Ad is not ready";
     public const string NoScreenMessage = "No ad screen";
 
-    private AdsPump? _pump;
     private int _fills;
 
     public LocalAdsOptions Options { get; } = options;
@@ -41,18 +40,8 @@ public sealed class LocalAdsService(LocalAdsOptions options) : IAdsService
 
     public IRewardedAd CreateRewarded(string unitId) => new LocalRewardedAd(this, unitId);
 
-    /// <summary>Runs the service's delayed work in the world being played; made there on first use.</summary>
-    internal AdsPump Pump
-    {
-        get
-        {
-            var world = World.Current;
-            if (_pump is { IsAlive: true } pump && pump.World == world) return pump;
-            var obj = new GameObject("AdsService");
-            world.DontDestroyOnLoad(obj);
-            return _pump = obj.AddComponent<AdsPump>();
-        }
-    }
+    /// <summary>Runs the service's delayed work in the world being played.</summary>
+    internal ServicePump Pump => ServicePump.Current;
 
     /// <summary>Why this load gets no ad, or null when it gets one.</summary>
     internal string? RefuseFill(string unitId)

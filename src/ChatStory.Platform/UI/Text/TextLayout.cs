@@ -75,7 +75,7 @@ public sealed class TextLayout
             anyCharacter = true;
             float size = _state.Size;
             bool bold = _state.Bold;
-            var font = family.Face(bold);
+            var font = family.FaceFor(codepoint, bold);
             var color = _state.Color;
 
             if (codepoint == '\n')
@@ -227,7 +227,7 @@ public sealed class TextLayout
                 if (c.Blank) continue;
                 _glyphs[_glyphCount++] = new PositionedGlyph
                 {
-                    Codepoint = c.Codepoint, X = left + c.X, Baseline = baseline, Size = c.Size, Color = c.Color, Bold = c.Bold,
+                    Codepoint = c.Codepoint, X = left + c.X, Baseline = baseline, Size = c.Size, Color = c.Color, Bold = c.Bold, Face = c.Font,
                 };
             }
             top += line.Height;
