@@ -133,6 +133,39 @@ public sealed class LocalAdsServiceTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_is_the_ad_s_while_it_shows_closing_it_once_it_may_close()
+    {
+        Start();
+        var ad = LoadedInterstitial();
+        ad.Show();
+        var view = Shown!;
+        bool gameHeardBack = false;
+        var game = new GameObject("Game").AddComponent<BackListener>();
+        game.Heard = () => gameHeardBack = true;
+
+        _host.PressBack(); // before its close control: nothing closes
+        Assert.True(view.IsAlive);
+        _host.RunFor(3);
+        _host.PressBack();
+
+        Assert.Null(Shown);
+        Assert.Equal(["ad opening", "ad closed"], _events);
+        Assert.False(gameHeardBack);
+        _host.PressBack();
+        Assert.True(gameHeardBack); // once the ad is gone the key is the game's again
+    }
+
+    private sealed class BackListener : Component
+    {
+        public Action? Heard;
+
+        protected internal override void Update()
+        {
+            if (World.Input.GetKeyUp(Keys.Escape)) Heard?.Invoke();
+        }
+    }
+
+    [Fact]
     public void A_video_counts_down_pays_at_its_end_and_then_closes()
     {
         Start();

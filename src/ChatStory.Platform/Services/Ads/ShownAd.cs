@@ -20,10 +20,14 @@ internal sealed class ShownAd : Component
         _view = view;
         _options = options;
         view.CloseRequested = Close;
+        // While the ad covers the game, the back key is the ad's: it closes what may be closed, and the game
+        // under it never hears it.
+        World.Input.HoldKeys(this);
     }
 
     protected internal override void Update()
     {
+        if (World.Input.GetKeyUp(UI.Keys.Escape, this)) Close();
         _elapsed += World.Time.UnscaledDeltaTime;
         if (_ad.Format == AdFormat.Interstitial)
         {
@@ -54,6 +58,7 @@ internal sealed class ShownAd : Component
     internal void Dismiss()
     {
         _view.CloseRequested = null;
+        // The keys stay held to the end of this frame, so the press that closed the ad reaches nothing under it.
         World.Destroy(GameObject);
     }
 }
