@@ -116,7 +116,8 @@ public sealed class BackendScenarioTests : IDisposable
     {
         var map = UIManager.GetInstance()!;
         var tile1 = map._plaques.Single(p => p.LevelNumber == 1);
-        Assert.True(_game.Host.RunUntil(() => MapRun.IsPlayable(tile1), 10));
+        Assert.True(_game.Host.RunUntil(() => MapRun.IsPlayable(tile1), 10),
+            $"tile 1: lock {tile1._lockParent.ActiveSelf}, play {tile1._playParent.ActiveSelf}, unknown {tile1._unknwonImage.GameObject.ActiveSelf}, characters {tile1._charParent.Children.Count}, alive {tile1.IsAlive}, scene {World.Scenes.ActiveScene}");
         _game.ClickWhenReachable(MapRun.PlayButton(tile1));
         var popUp = map._startLevelParent.GetComponent<StartLevelPopUp>()!;
         _game.ClickWhenReachable(popUp.GameObject.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == "Start"));
