@@ -1,3 +1,4 @@
+using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes;
@@ -21,6 +22,20 @@ public sealed class DamagedContentTests
         Assert.True(run.PopUp.GameObject.ActiveSelf);
         Assert.Empty(run.PopUp._charParent.Children);
         Assert.Equal(1, run.Pack.CurLevel);
+    }
+
+    [Fact]
+    public void A_damaged_level_file_is_named_once_when_the_map_is_built_and_its_tile_still_shows()
+    {
+        using var run = new MapRun(lastOpenLevel: 4, prepare: pack =>
+            pack.Levels[2].LevelJson = new TextAsset("levels/main/level_03.json", "{\"Nodes\": [null], \"Links\": []}"));
+        run.LoadMap();
+
+        var lines = run.LogLines.Where(l => l.Contains("Level 3 of pack 'main' cannot be played")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("levels/main/level_03.json", lines[0]);
+        Assert.Contains("Nodes[0]", lines[0]);
+        Assert.True(MapRun.IsPlayable(run.Tile(3)));
     }
 
     [Fact]
