@@ -1,6 +1,7 @@
 using ChatStory.Stress.Fuzz;
+using ChatStory.Stress.Kill;
 
-// The long checks: "fuzz [inputs]". Each prints its figures and exits non-zero when one is wrong.
+// The long checks: "fuzz [inputs]", "kill [kills]"; "kill-child" is the process the kill test kills. Each prints its figures and exits non-zero when one is wrong.
 string mode = args.Length > 0 ? args[0] : "";
 string content = Path.Combine(AppContext.BaseDirectory, "content");
 switch (mode)
@@ -16,7 +17,18 @@ switch (mode)
         if (report.Clean) Directory.Delete(work, recursive: true);
         return report.Clean ? 0 : 1;
     }
+    case "kill":
+    {
+        int kills = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        string work = Directory.CreateTempSubdirectory("chatstory-kill-").FullName;
+        var report = new KillTest(content, work).Run(kills, lanes: Math.Clamp(Environment.ProcessorCount / 2, 1, 6));
+        foreach (var line in report.Lines()) Console.WriteLine(line);
+        Directory.Delete(work, recursive: true);
+        return report.Clean ? 0 : 1;
+    }
+    case "kill-child":
+        return KillChild.Run(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
     default:
-        Console.Error.WriteLine("usage: ChatStory.Stress fuzz [inputs]");
+        Console.Error.WriteLine("usage: ChatStory.Stress fuzz [inputs] | kill [kills] | soak [levels]");
         return 2;
 }
