@@ -93,6 +93,7 @@ public sealed class KillTest(string contentRoot, string workRoot)
         using var world = run.World.Enter();
         run.WaitForMap();
         check.HalfWritten = run.HalfWrittenFilesFound;
+        check.PaidLate = run.RewardsPaidLate;
         check.Unreadable = Directory.EnumerateFiles(data, "*.bad*").Count() + run.Errors.Count(l => l.Contains("is damaged", StringComparison.Ordinal));
         var pack = run.Map._levelDataBase!;
         int open = pack.LastOpenLevel;
@@ -146,7 +147,7 @@ public sealed class KillTest(string contentRoot, string workRoot)
 /// <summary>What one load after a kill found.</summary>
 public sealed class LifeCheck
 {
-    public int Unreadable, HalfWritten;
+    public int Unreadable, HalfWritten, PaidLate;
     public List<string> Lost { get; } = new();
     public string? RewardWithoutUnlock;
     /// <summary>Coins the unlocked levels paid that are not in the inventory: rewards a kill cut off.</summary>
@@ -156,16 +157,17 @@ public sealed class LifeCheck
 
 public sealed class KillReport
 {
-    public int Kills, PacksCompleted, KillsDuringAReplace, UnreadableFiles, LostValues, RewardsWithoutUnlock, RewardsLostToAKill;
+    public int Kills, PacksCompleted, KillsDuringAReplace, UnreadableFiles, LostValues, RewardsWithoutUnlock, RewardsLostToAKill, RewardsPaidLate;
     public TimeSpan Elapsed;
     public List<string> Problems { get; } = new();
 
-    public bool Clean => UnreadableFiles == 0 && LostValues == 0 && RewardsWithoutUnlock == 0 && Problems.Count == 0;
+    public bool Clean => UnreadableFiles == 0 && LostValues == 0 && RewardsWithoutUnlock == 0 && RewardsLostToAKill == 0 && Problems.Count == 0;
 
     internal void Add(LifeCheck check)
     {
         UnreadableFiles += check.Unreadable;
         if (check.HalfWritten > 0) KillsDuringAReplace++;
+        RewardsPaidLate += check.PaidLate;
         LostValues += check.Lost.Count;
         if (check.RewardWithoutUnlock != null) RewardsWithoutUnlock++;
         foreach (var lost in check.Lost) Problems.Add(lost);
@@ -177,7 +179,7 @@ public sealed class KillReport
     {
         yield return $"kills: {Kills} in {Elapsed.TotalSeconds:0} s, {KillsDuringAReplace} of them in the middle of a file replace; whole pack won {PacksCompleted} time(s)";
         yield return $"unreadable files: {UnreadableFiles}; committed values lost: {LostValues}; rewards without their unlock: {RewardsWithoutUnlock}";
-        yield return $"wins whose reward a kill cut off after the unlock (allowed: a reward may be lost, never paid twice): {RewardsLostToAKill}";
+        yield return $"kills between a win's unlock and its coins: {RewardsPaidLate}, each paid once at the next start; unlocks left without their coins: {RewardsLostToAKill}";
         foreach (var problem in Problems.Take(20)) yield return "  " + problem;
     }
 }

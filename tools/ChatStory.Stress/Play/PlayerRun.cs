@@ -29,6 +29,7 @@ public sealed class PlayerRun : IDisposable
         {
             if (level == LogLevel.Error) lock (_errors) _errors.Add(line);
             if (line.Contains("unfinished temporary", StringComparison.Ordinal)) HalfWrittenFilesFound++;
+            if (line.Contains("never paid", StringComparison.Ordinal)) RewardsPaidLate++;
         };
         var settings = GameSettings.FromValues([new(SettingKeys.ContentRoot, contentRoot), new(SettingKeys.DataDir, dataPath), new(SettingKeys.ForceOffline, "true")]);
         DataDirectory data;
@@ -46,6 +47,9 @@ public sealed class PlayerRun : IDisposable
 
     /// <summary>Times the data directory held a replace that a crash had cut in half (cleared when it opened).</summary>
     public int HalfWrittenFilesFound { get; private set; }
+
+    /// <summary>Wins whose coins a crash had cut off after the unlock, paid when the inventory loaded.</summary>
+    public int RewardsPaidLate { get; private set; }
 
     public IReadOnlyList<string> Errors
     {
