@@ -123,11 +123,12 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Presses and releases the device back key (Escape).</summary>
     public void PressBack() => PressKey(Keys.Escape);
 
-    public void PressKey(Keys key)
+    /// <summary>Presses and releases a key, with <paramref name="held"/> (a modifier such as Shift) down throughout.</summary>
+    public void PressKey(Keys key, Keys held = Keys.None)
     {
-        _keys |= key;
+        _keys |= key | held;
         Step();
-        _keys &= ~key;
+        _keys &= ~(key | held);
         Step();
     }
 }

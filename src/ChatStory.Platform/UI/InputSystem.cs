@@ -6,27 +6,41 @@ namespace ChatStory.Platform.UI;
 /// <summary>
 /// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
 /// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
-/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame.
+/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame; Tab, Space and
+/// Enter also drive the keyboard's focus.
 /// </summary>
-public sealed class InputSystem(World world)
+public sealed class InputSystem
 {
     /// <summary>Movement in layout units before a press turns into a drag.</summary>
     public const float DragThreshold = 10f;
 
+    private readonly World _world;
     private readonly PointerEventData _event = new();
-    private Keys _held, _previous;
+    private Keys _held, _previous, _consumed;
     private bool _wasDown;
     private GameObject? _pressTarget, _dragTarget, _hovered;
     private bool _eligibleForClick;
     private Vector2 _lastPosition;
+
+    public InputSystem(World world)
+    {
+        _world = world;
+        Focus = new KeyboardFocus(this, world);
+    }
 
     public Vector2 PointerPosition => _event.Position;
     public bool IsPointerDown => _wasDown;
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
+    /// <summary>The keyboard's focus: which button Tab moved to and Enter or Space presses.</summary>
+    public KeyboardFocus Focus { get; }
+
     public bool GetKey(Keys key) => (_held & key) != 0;
-    public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+    public bool GetKeyDown(Keys key) => (_held & key & ~_consumed) != 0 && (_previous & key) == 0;
+
+    /// <summary>Marks keys as used this frame, so they no longer read as pressed.</summary>
+    public void Consume(Keys keys) => _consumed |= keys;
 
     /// <summary>True on the frame the key was released: the device back key is read this way.</summary>
     public bool GetKeyUp(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
@@ -35,6 +49,7 @@ public sealed class InputSystem(World world)
     {
         _previous = _held;
         _held = keys.Held;
+        _consumed = Keys.None;
         _event.Used = false;
 
         var pos = pointer.Position;
@@ -46,10 +61,12 @@ public sealed class InputSystem(World world)
         if (pointer.IsPresent && (moved || pointer.IsDown != _wasDown)) UpdateHover(HitTest(pos));
         else if (!pointer.IsPresent) UpdateHover(null);
 
-        if (pointer.IsDown && !_wasDown) PressStarted(pos);
+        bool pressStarted = pointer.IsDown && !_wasDown;
+        if (pressStarted) PressStarted(pos);
         else if (pointer.IsDown && _wasDown) PressHeld(pos, moved);
         else if (!pointer.IsDown && _wasDown) PressEnded(pos);
         _wasDown = pointer.IsDown;
+        Focus.Process(pressStarted);
 
         if (pointer.Wheel != 0 && pointer.IsPresent)
         {
@@ -117,7 +134,7 @@ public sealed class InputSystem(World world)
     /// <summary>The topmost object whose raycast-target graphic contains the point, honouring masks and groups.</summary>
     public GameObject? HitTest(Vector2 point)
     {
-        var roots = world.Roots;
+        var roots = _world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var hit = HitTest(roots[i], point);

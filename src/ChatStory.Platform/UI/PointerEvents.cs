@@ -16,6 +16,14 @@ public enum Keys
     Escape = 1,
     Enter = 2,
     Space = 4,
+    Digit1 = 8,
+    Digit2 = 16,
+    Left = 32,
+    Right = 64,
+    Tab = 128,
+
+    /// <summary>Held with Tab, it moves the focus backwards.</summary>
+    Shift = 256,
 }
 
 /// <summary>The keys held this frame.</summary>
