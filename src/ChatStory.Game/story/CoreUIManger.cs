@@ -88,7 +88,26 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
     protected override void Update()
     {
         FollowNewestBubble();
+        ReplyKeys();
         if (World.Input.GetKeyUp(Keys.Escape)) AskBackToHome();
+    }
+
+    /// <summary>1 and 2 send a reply; the arrows put the keyboard's focus on one, for Enter to send.</summary>
+    private void ReplyKeys()
+    {
+        var input = World.Input;
+        var first = _firstChoiceButton.GetComponent<Button>();
+        var second = _secondChoiceButton.GetComponent<Button>();
+        if (input.GetKeyDown(Keys.Digit1)) PressIfReachable(first);
+        else if (input.GetKeyDown(Keys.Digit2)) PressIfReachable(second);
+        else if (input.GetKeyDown(Keys.Left) && input.Focus.IsReachable(first)) input.Focus.Set(first);
+        else if (input.GetKeyDown(Keys.Right)) input.Focus.Set(input.Focus.IsReachable(second) ? second : input.Focus.IsReachable(first) ? first : input.Focus.Focused);
+    }
+
+    // A reply behind the back question, or one not offered yet, is not sent.
+    private void PressIfReachable(Button? reply)
+    {
+        if (World.Input.Focus.IsReachable(reply)) reply!.Press();
     }
 
     private void FollowNewestBubble()
