@@ -61,6 +61,7 @@ public sealed class KeyboardFocus(InputSystem input, World world)
         int next = at < 0 ? (backwards ? _scratch.Count - 1 : 0) : (at + (backwards ? -1 : 1) + _scratch.Count) % _scratch.Count;
         Set(_scratch[next]);
         _scratch.Clear();
+        Diagnostics.Log.Info($"Keyboard focus on '{Focused!.GameObject.Path}'");
     }
 
     // Canvas y grows upwards: the higher centre comes first; within a row (half a button's height), the left one.
