@@ -24,6 +24,18 @@ public sealed class DamagedContentTests
         Assert.Equal(1, run.Pack.CurLevel);
     }
 
+    [Theory]
+    [InlineData("characters/mia\u0000")]
+    [InlineData("characters/nobody")]
+    public void A_character_picture_that_cannot_be_found_shows_the_placeholder_picture(string path)
+    {
+        using var run = new MapRun(lastOpenLevel: 2, prepare: pack => pack.Levels[0].CharacterTemplate = PictureTemplate.For(path));
+
+        var character = Assert.Single(run.Tile(1)._charParent.Children);
+        Assert.Equal(PictureTemplate.MissingPicture, character.GetComponent<Platform.UI.Image>()!.Texture?.Path);
+        Assert.Contains(run.LogLines, l => l.Contains("not found under content/"));
+    }
+
     [Fact]
     public void A_damaged_level_file_is_named_once_when_the_map_is_built_and_its_tile_still_shows()
     {
