@@ -1,10 +1,12 @@
 #!/usr/bin/env bash
 # A whole level played in the window with key presses only (xdotool): Tab to the newest tile's play control and
 # Enter, Enter on the start card, replies with 1, 2 and the arrows with Enter, Tab to the banner's button and Enter,
-# back on the map. A screenshot of the window after each step goes to the output folder.
+# back on the map. A screenshot of the window after each step goes to the output folder. Further arguments go to
+# the game (e.g. --Display:TextSize large).
 set -euo pipefail
 game=$1
 out=$2
+shift 2
 here=$(cd "$(dirname "$0")" && pwd)
 mkdir -p "$out"
 rm -rf "$out"/keys-*.png "$out/data-keys" "$out/fb"
@@ -14,8 +16,9 @@ export LP_NUM_THREADS=${LP_NUM_THREADS:-4}
 xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   set -euo pipefail
   game=$1; out=$2; here=$3
+  shift 3
   log=$out/keys.log
-  "$game" --size 450x800 --data-dir "$out/data-keys" --frames 20000 2>"$log" &
+  "$game" --size 450x800 --data-dir "$out/data-keys" --frames 20000 "$@" 2>"$log" &
   pid=$!
   trap "kill $pid 2>/dev/null || true" EXIT
   win=$(timeout 60 xdotool search --sync --name "^ChatStory$" | head -n 1)
@@ -74,5 +77,5 @@ xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   press Escape 1
   shot leave-question
   echo "   $replies key replies; $(grep -c "Keyboard focus on" "$log") focus moves; $shots screenshots in $out"
-' keyboard-play "$game" "$out" "$here"
+' keyboard-play "$game" "$out" "$here" "$@"
 for shot in "$out"/keys-*.png; do python3 "$here/smoke.py" "$shot" 450 800 >/dev/null; done

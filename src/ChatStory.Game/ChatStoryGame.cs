@@ -3,6 +3,7 @@ using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Scenes.Gallery;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.UI;
 
 namespace ChatStory.Game;
 
@@ -19,6 +20,7 @@ public static class ChatStoryGame
         host.Services.Add(content);
         host.Services.Add(new RunState());
         world.Quitting += content.Quit;
+        world.Canvas.TextScale = TextSize.ScaleOf(TextSize.Read(host.Services.Settings, host.Services.Prefs));
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);
         world.Scenes.Register(CoreScene.Name, CoreScene.Build);

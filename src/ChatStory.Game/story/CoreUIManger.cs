@@ -81,6 +81,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         box.GameObject.SetActive(false);
         _tempText.FontSize = label.FontSize;
         _tempText.Bold = label.Bold;
+        _tempText.Sizing = label.Sizing;
         _tempText.Rect.SetSize(label.Rect.Width, label.Rect.Height);
         return box.GameObject;
     }
@@ -126,7 +127,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
 
         bool left = dialogueDirection == DialogueDirection.Left;
         var box = World.Instantiate(left ? _leftDialogueBoxTemplate : _rightDialogueBoxTemplate, _contentRoot);
-        float height = _tempText.LineCount * LineHeight;
+        float height = _tempText.LineCount * LineHeight * LineScale;
         box.GetComponent<LayoutElement>()!.MinHeight = height;
         Log.Info("le===>   " + height.ToString(CultureInfo.InvariantCulture));
         if (!left)
@@ -137,6 +138,9 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         box.RenderText(dialogueText, _addTime);
         (left ? _messagePopSound : _messageSendSound)?.Play();
     }
+
+    /// <summary>Lines of the larger text size take proportionally more room.</summary>
+    private float LineScale => _tempText.Sizing == TextSizing.Fixed ? 1 : World.Canvas.TextScale;
 
     public void UpdateChoices(List<string> choiceTexts)
     {

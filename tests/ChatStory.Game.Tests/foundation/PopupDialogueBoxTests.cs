@@ -46,6 +46,25 @@ public sealed class PopupDialogueBoxTests : IDisposable
         Assert.False(_popup._dialogueBoxObj.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(PopupColor.Red)]
+    [InlineData(PopupColor.Blue)]
+    public void The_pictures_the_popup_swaps_in_survive_the_scene_changes_it_outlives(PopupColor color)
+    {
+        _game.World.DontDestroyOnLoad(_popup.GameObject);
+        _game.World.Scenes.LoadSceneNow("Progressive");
+        _game.World.Scenes.LoadSceneNow("Core");
+
+        _popup.ShowAsk("Warning!", "Leave?", null, null, color);
+        _game.Host.RunFor(0.6f);
+
+        Assert.All([_popup._plaque, _popup._leftButton, _popup._rightButton], image =>
+        {
+            Assert.NotNull(image.Texture);
+            Assert.False(image.Texture.IsReleased, image.Texture.Path);
+        });
+    }
+
     [Fact]
     public void On_a_1080_by_1920_screen_panels_slide_from_1000_to_0_and_back_and_terms_from_640_to_360()
     {

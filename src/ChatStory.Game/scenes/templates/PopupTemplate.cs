@@ -30,10 +30,17 @@ public static class PopupTemplate
         popup._backdrop = box.AddComponent<CanvasGroup>();
 
         var resources = root.World.Resources;
-        popup._bluePlaque = resources.LoadTexture("ui/plaque_blue");
-        popup._redPlaque = resources.LoadTexture("ui/plaque_red");
-        popup._greenButton = resources.LoadTexture("ui/button_green");
-        popup._redButton = resources.LoadTexture("ui/button_red");
+        // The popup outlives every scene and swaps these in as it is asked; held, so no scene change releases them.
+        Texture? Held(string path)
+        {
+            var texture = resources.LoadTexture(path);
+            texture?.AddReference();
+            return texture;
+        }
+        popup._bluePlaque = Held("ui/plaque_blue");
+        popup._redPlaque = Held("ui/plaque_red");
+        popup._greenButton = Held("ui/button_green");
+        popup._redButton = Held("ui/button_red");
 
         BuildGeneral(popup, box);
         BuildAlert(popup, box);
