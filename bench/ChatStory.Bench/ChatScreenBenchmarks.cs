@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using ChatStory.Game;
+using ChatStory.Game.Ads;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Device;
@@ -14,7 +15,8 @@ namespace ChatStory.Bench;
 
 /// <summary>
 /// The real play scene holding a long chat of 500 bubbles: a steady frame (the chat follows its newest bubble
-/// every frame, so this must neither allocate nor lay out again), and the cost of adding one more bubble.
+/// every frame, so this must neither allocate nor lay out again), the same under a full-screen ad (an
+/// interstitial, a rewarded video that plays on), and the cost of adding one more bubble.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -28,6 +30,14 @@ public class ChatScreenBenchmarks
         "Did you see my notebook anywhere? The green one with the cat on the cover.",
         "Sure, see you at six.",
         "Phew, right person! It was under a desk in the library, right next to the window. I'm Mia, from history class.",
+    ];
+
+    private static readonly KeyValuePair<string, string?>[] AdSettings =
+    [
+        new("Ads:iOS:BeforeInterstitial", "bench-before"), new("Ads:iOS:AfterInterstitial", "bench-after"),
+        new("Ads:iOS:Rewarded", "bench-video"), new("Ads:Android:BeforeInterstitial", "bench-before"),
+        new("Ads:Android:AfterInterstitial", "bench-after"), new("Ads:Android:Rewarded", "bench-video"),
+        new(SettingKeys.AdsLoadSeconds, "0"), new(SettingKeys.AdsVideoSeconds, "100000"),
     ];
 
     private BenchRun _run = null!;
@@ -50,6 +60,39 @@ public class ChatScreenBenchmarks
     [Benchmark]
     public void SteadyFrame() => _host.Step();
 
+    [GlobalSetup(Target = nameof(SteadyFrameUnderInterstitial))]
+    public void SetupInterstitialOverChat()
+    {
+        SetupSteadyChat();
+        _host.Services.Prefs.SetInt("main_pack_last_open_level", 4);
+        ShowAd(ads => ads.CheckForCurrentLevelInAdManager(AdManager.CoreSceneName), typeof(HouseAdView));
+        _host.RunFor(4); // the close control has popped in
+    }
+
+    [Benchmark]
+    public void SteadyFrameUnderInterstitial() => _host.Step();
+
+    [GlobalSetup(Target = nameof(SteadyFrameUnderRewardedVideo))]
+    public void SetupVideoOverChat()
+    {
+        SetupSteadyChat();
+        ShowAd(ads => ads.ShowRewardedVideo(), typeof(RewardedVideoView));
+        _host.RunFor(2); // every line of its chat is in
+    }
+
+    /// <summary>The video is made long enough to play through every iteration; its countdown changes once a second.</summary>
+    [Benchmark]
+    public void SteadyFrameUnderRewardedVideo() => _host.Step();
+
+    private void ShowAd(Action<AdManager> show, Type view)
+    {
+        var ads = AdManager.GetInstance()!;
+        ads.adManagerLoadBefor = true;
+        show(ads); // the units loaded while the chat was built
+        _host.Step();
+        if (_host.World.FindObjectOfType<Platform.Services.Ads.AdView>()?.GetType() != view) throw new InvalidOperationException($"no {view.Name} on screen");
+    }
+
     [IterationSetup(Target = nameof(AddDialogueBox))]
     public void SetupLongChat() => StartChat();
 
@@ -65,12 +108,12 @@ public class ChatScreenBenchmarks
     [IterationCleanup(Target = nameof(AddDialogueBox))]
     public void EndLongChat() => EndRun();
 
-    [GlobalCleanup(Target = nameof(SteadyFrame))]
+    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo)])]
     public void EndSteadyChat() => EndRun();
 
     private void StartChat()
     {
-        _run = new BenchRun();
+        _run = new BenchRun(AdSettings);
         _host = _run.Host;
         // The first scene of a run heads for the map after the studio credit; the second one stays.
         _host.World.Scenes.LoadSceneNow("Core");

@@ -24,6 +24,8 @@ internal sealed class DesktopHost : GameHost
     private readonly FrameStats _stats = new();
     private readonly FocusRing _focusRing = new();
     private readonly string? _placementFile;
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _backspaceIsBack;
     private GameViewport _viewport;
     private string? _screenshot;
     private volatile bool _closeAsked;
@@ -85,16 +87,42 @@ internal sealed class DesktopHost : GameHost
     protected override KeyFrame ReadKeys()
     {
         var keys = Keys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) keys |= Keys.Escape;
+        // Backspace doubles as the back key, unless a text field takes the typing or may take it this frame (a
+        // press is under way); decided when it goes down and kept until it comes up.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace))
+            _backspaceIsBack = World.Input.FocusedField == null && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || (_backspaceIsBack && Raylib.IsKeyDown(KeyboardKey.Backspace))) keys |= Keys.Escape;
         if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
-        if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
-        if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
         if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
         if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Home)) keys |= Keys.Home;
+        if (Raylib.IsKeyDown(KeyboardKey.End)) keys |= Keys.End;
+        if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
+        if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
         if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
         if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
-        return new KeyFrame(keys);
+        // Read every frame, so what is typed on the frame a press focuses a field still reaches it.
+        return new KeyFrame(keys, ReadTyped());
+    }
+
+    /// <summary>This frame's typed characters, Backspace and Delete presses (with repeats) and a Ctrl+V paste.</summary>
+    private string ReadTyped()
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        // The press queue keeps a press released within the same frame, which the key state alone would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace) _typed.Append(KeyFrame.Backspace);
+            else if (key == KeyboardKey.Delete) _typed.Append(KeyFrame.Delete);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append(KeyFrame.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) _typed.Append(KeyFrame.Delete);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) _typed.Append(Raylib.GetClipboardText_() ?? "");
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 
     protected override void Draw(float realDelta)
@@ -106,11 +134,13 @@ internal sealed class DesktopHost : GameHost
             Raylib.WaitTime(WindowPresence.HiddenFrameSeconds);
             return;
         }
-        Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
+        var hovered = World.Input.Hovered;
+        Raylib.SetMouseCursor(hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand
+            : hovered?.GetComponent<TextInputField>() != null ? MouseCursor.IBeam : MouseCursor.Default);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);
-        _focusRing.Draw(_renderer, World.Input.Focus, World.Canvas.Scale);
+        _focusRing.Draw(_renderer, World.Input.ButtonFocus, World.Canvas.Scale);
         _toasts.Draw(_renderer, World.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, realDelta);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();

@@ -4,8 +4,8 @@ using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 using ChatStory.Platform.UI.Text;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 using Image = ChatStory.Platform.UI.Image;
+using RlColor = Raylib_cs.Color;
 
 namespace ChatStory.Desktop.Rendering;
 
@@ -148,7 +148,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            var atlas = _atlases.Get(family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
+            var atlas = _atlases.Get(g.Face ?? family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
             float penX = rect.X + g.X * k, baseline = rect.Y + g.Baseline * k;
             if (!atlas.Draw(g.Codepoint, penX, baseline, g.Size * k, Fade(g.Color, alpha))) _atlases.Learn(g.Codepoint);
         }

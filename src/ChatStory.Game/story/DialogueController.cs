@@ -48,8 +48,11 @@ public sealed class DialogueController : Component
 
     private LevelData CurrentLevel => _curLevelDataBase!.Levels[_curLevelDataBase.CurLevel - 1];
 
+    public const string RestartedToast = "Chat restarted with the new text of ";
+
     protected override void OnEnable()
     {
+        Services.Get<LiveContent>().LevelFileChanged += RestartIfPlaying;
         _curLevelDataBase = ChosenPack();
         if (_curLevelDataBase == null) return;
         if (_curLevelDataBase.CurLevel <= 0) _curLevelDataBase.CurLevel = 1;
@@ -59,6 +62,20 @@ public sealed class DialogueController : Component
             return;
         }
         SetLevelData();
+        StartCoroutine(IEStartConversation());
+    }
+
+    protected override void OnDisable() => Services.Get<LiveContent>().LevelFileChanged -= RestartIfPlaying;
+
+    /// <summary>The level file of this chat was saved while it runs: the chat begins again with its new text.</summary>
+    private void RestartIfPlaying(string levelFile)
+    {
+        if (_curLevelDataBase == null || _conversation == null || CurrentLevel.LevelJson?.Path != levelFile) return;
+        StopAllCoroutines();
+        _conversation = null;
+        _coreUIManager.ClearChat();
+        Log.Info($"DialogueController: {levelFile} changed; the chat starts again");
+        Services.Shell.ShowToast(RestartedToast + Path.GetFileName(levelFile), longDuration: false);
         StartCoroutine(IEStartConversation());
     }
 
@@ -182,6 +199,7 @@ public sealed class DialogueController : Component
             WinReward.Settle(Services.Prefs);
         }
         levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
+        Backend.QX_SyncUserDataApi.KeepLevelResult(pack.PackName ?? "", pack.CurLevel, reward);
         var persistentData = PersistentData.GetInstance();
         if (persistentData != null) persistentData.NewMainLevelIsUnlocked = true;
     }

@@ -2,6 +2,10 @@ using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Net;
 using ChatStory.Platform.Services;
+using ChatStory.Platform.Services.Ads;
+using ChatStory.Platform.Services.Push;
+using ChatStory.Platform.Services.Review;
+using ChatStory.Platform.Services.SignIn;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -17,6 +21,7 @@ public sealed class GameServices : IDisposable
 {
     public const string LogFileName = "chatstory.log";
     public const string AnalyticsFolder = "analytics";
+    public const string AccountsFileName = "accounts.json";
 
     private readonly Dictionary<Type, object> _added = new();
     private readonly Lazy<FontFamily> _fonts;
@@ -34,8 +39,13 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            Ads = new LocalAdsService(LocalAdsOptions.From(settings));
+            if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
-        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
+        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder), AnalyticsServices.ReadinessFrom(settings));
+        SignIn = new LocalGameServicesSignIn(LocalSignInOptions.From(settings), data?.File(AccountsFileName));
+        Push = new LocalPushMessaging(data?.Path, Analytics.Journal, settings.GetFloat(SettingKeys.PushPollSeconds, 1));
+        Review = new LocalInAppReview(LocalReviewOptions.From(settings));
         _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
     }
 
@@ -61,6 +71,21 @@ public sealed class GameServices : IDisposable
     public TimeSpan RequestTimeout { get; }
 
     public AnalyticsServices Analytics { get; }
+
+    /// <summary>The game-services sign-in; on the desktop its prompt is an account sheet in the window.</summary>
+    public IGameServicesSignIn SignIn { get; }
+
+    /// <summary>Push messaging; on the desktop, messages dropped into the data directory's inbox folder.</summary>
+    public IPushMessaging Push { get; }
+
+    /// <summary>The in-app review; on the desktop, a rating card in the window.</summary>
+    public IInAppReview Review { get; }
+
+    /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
+    public IAdsService Ads { get; }
+
+    /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
+    public ContentWatcher? ContentWatch { get; }
 
     /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
     public FontFamily Fonts => _fonts.Value;
@@ -99,7 +124,11 @@ public sealed class GameServices : IDisposable
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
     public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        ContentWatch?.Dispose();
+        Log.Dispose();
+    }
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {

@@ -12,6 +12,7 @@ public sealed class HeadlessHost : GameHost
 {
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
+    private string _typed = "";
 
     /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
     public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
@@ -22,7 +23,7 @@ public sealed class HeadlessHost : GameHost
     public new ManualClock Clock => (ManualClock)base.Clock;
 
     protected override PointerFrame ReadPointer() => _pointer;
-    protected override KeyFrame ReadKeys() => new(_keys);
+    protected override KeyFrame ReadKeys() => new(_keys, _typed);
 
     /// <summary>Runs frames at the clock's step.</summary>
     public void Step(int frames = 1)
@@ -122,6 +123,23 @@ public sealed class HeadlessHost : GameHost
 
     /// <summary>Presses and releases the device back key (Escape).</summary>
     public void PressBack() => PressKey(Keys.Escape);
+
+    /// <summary>
+    /// Types (or pastes) text in one frame, as the window reports it; '\b' is a press of Backspace, and each
+    /// line break a press of Enter after the text before it, as a typist's Enter would be.
+    /// </summary>
+    public void Type(string text)
+    {
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) PressKey(Keys.Enter);
+            if (lines[i].Length == 0) continue;
+            _typed = lines[i];
+            Step();
+            _typed = "";
+        }
+    }
 
     /// <summary>Presses and releases a key, with <paramref name="held"/> (a modifier such as Shift) down throughout.</summary>
     public void PressKey(Keys key, Keys held = Keys.None)

@@ -19,8 +19,12 @@ public sealed class Resources
     public Resources(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
+        _realRoot = RealPath(ContentRoot);
         _slices = new NineSlices(ContentRoot);
     }
+
+    /// <summary>The content folder with every link on its way followed, found once: the folder does not move.</summary>
+    private readonly string _realRoot;
 
     /// <summary>The folder every content path is read from; nothing outside it is ever opened.</summary>
     public string ContentRoot { get; }
@@ -116,7 +120,15 @@ public sealed class Resources
         if (!IsInside(full, root)) return null;
         if (directory ? !Directory.Exists(full) : !File.Exists(full)) return null;
         // A link inside content/ may lead anywhere; what it leads to must be inside too.
-        return IsInside(RealPath(full), RealPath(root)) ? full : null;
+        return !HasLinkBelowRoot(full) || IsInside(RealPath(full), _realRoot) ? full : null;
+    }
+
+    /// <summary>Whether the path passes a link between the content folder and its end; most paths pass none.</summary>
+    private bool HasLinkBelowRoot(string full)
+    {
+        for (var p = full; p.Length > ContentRoot.Length; p = Path.GetDirectoryName(p)!)
+            if (File.GetAttributes(p).HasFlag(FileAttributes.ReparsePoint)) return true;
+        return false;
     }
 
     private static readonly System.Buffers.SearchValues<char> ForbiddenInPaths =

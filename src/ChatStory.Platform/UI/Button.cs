@@ -37,6 +37,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
     public void RemoveAllListeners() => _listeners.Clear();
 
     protected internal override void Awake()

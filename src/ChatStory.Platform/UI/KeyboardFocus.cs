@@ -37,8 +37,9 @@ public sealed class KeyboardFocus(InputSystem input, World world)
     {
         if (pointerPressed) RingShown = false;
         if (Focused != null && !IsReachable(Focused)) Set(null);
-        if (input.GetKeyDown(Keys.Tab)) Move(backwards: input.GetKey(Keys.Shift));
-        else if (Focused != null && RingShown && (input.GetKeyDown(Keys.Enter) || input.GetKeyDown(Keys.Space)))
+        if (input.FocusedField != null) return; // the keys are typing
+        if (input.RawKeyDown(Keys.Tab)) Move(backwards: input.RawKey(Keys.Shift));
+        else if (Focused != null && RingShown && (input.RawKeyDown(Keys.Enter) || input.RawKeyDown(Keys.Space)))
         {
             // The key is spent on the button, so a screen's own use of Enter does not act as well.
             input.Consume(Keys.Enter | Keys.Space);

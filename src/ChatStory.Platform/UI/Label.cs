@@ -41,6 +41,10 @@ public sealed class Label : Graphic
     public bool RichText { get => _style.RichText; set { _style.RichText = value; Invalidate(); } }
     public bool Bold { get => _style.Bold; set { _style.Bold = value; Invalidate(); } }
     public float LineSpacing { get => _style.LineSpacing; set { _style.LineSpacing = value; Invalidate(); } }
+
+    /// <summary>Wrapped lines as even as the words allow (see <see cref="TextStyle.BalanceLines"/>).</summary>
+    public bool BalanceLines { get => _style.BalanceLines; set { _style.BalanceLines = value; Invalidate(); } }
+
     /// <summary>Whether and how the label follows the run's text size; its authored size by default.</summary>
     public TextSizing Sizing { get => _sizing; set { if (_sizing != value) { _sizing = value; Invalidate(); } } }
 

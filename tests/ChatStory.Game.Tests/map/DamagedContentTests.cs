@@ -68,6 +68,8 @@ public sealed class DamagedContentTests
         run.Map.StoreBtnClicked();
         Assert.True(run.Map._mainUIButtons.Single(b => b.Type == UIManager.MainUIButtonType.Store).IsSelected);
         run.Host.PressBack();
+        Assert.True(run.Map._mainUIButtons.Single(b => b.Type == UIManager.MainUIButtonType.Home).IsSelected);
+        run.Host.PressBack();
         Assert.True(PopupDialogueBox.GetInstance()!._dialogueBoxObj.ActiveSelf);
     }
 }

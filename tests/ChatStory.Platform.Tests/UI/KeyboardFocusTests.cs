@@ -12,7 +12,7 @@ public sealed class KeyboardFocusTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private KeyboardFocus Focus => _host.World.Input.Focus;
+    private KeyboardFocus Focus => _host.World.Input.ButtonFocus;
 
     private Button MakeButton(string name, Vector2 at, GameObject? parent = null)
     {

@@ -132,9 +132,39 @@ public sealed class PlayerRun : IDisposable
 
     private bool CurtainOpen => SceneLoader.GetInstance() is not { } loader || !loader._loadingCanvasObj.ActiveSelf;
 
+    /// <summary>Overlays closed on the way: the first start's questions, full-screen ads, the review card, sign-in sheets.</summary>
+    public int OverlaysClosed { get; private set; }
+
+    private static readonly HashSet<string> DismissNames = new(StringComparer.Ordinal) { "Close", "Skip", "NotNow", "Cancel" };
+    private readonly List<Button> _buttons = new();
+
+    /// <summary>Clicks the control once it can be reached, closing what a player would close when something covers it.</summary>
     private void Click(GameObject target)
     {
-        if (!Host.ClickWhenReachable(target, 10)) throw new PlayFailed($"{target.Path} never became reachable");
+        for (int tries = 0; tries < 40; tries++)
+        {
+            if (Host.ClickWhenReachable(target, 1.5f)) return;
+            if (CloseOverlay()) OverlaysClosed++;
+        }
+        throw new PlayFailed($"{target.Path} never became reachable");
+    }
+
+    private bool CloseOverlay()
+    {
+        var popup = PopupDialogueBox.GetInstance();
+        if (popup != null && popup._dialogueBoxObj.ActiveSelf)
+        {
+            // English, the terms accepted, an alert's only button, a question's first (its "no").
+            Button? answer = popup._panelLangObj.ActiveSelf ? popup._buttonLangList[0]
+                : popup._panelTermsObj.ActiveSelf ? popup._buttonTermsList[0]
+                : popup._panelAlertObj.ActiveSelf ? popup._buttonAlertList[0]
+                : popup._panelRTObj.ActiveSelf ? popup._buttonList[0] : null;
+            if (answer != null && Host.ClickWhenReachable(answer.GameObject, 3)) return true;
+        }
+        _buttons.Clear();
+        World.FindObjectsOfType(_buttons);
+        var dismiss = _buttons.FirstOrDefault(b => DismissNames.Contains(b.GameObject.Name) && World.Input.ButtonFocus.IsReachable(b));
+        return dismiss != null && Host.ClickWhenReachable(dismiss.GameObject, 3);
     }
 
     private void Until(Func<bool> condition, float seconds, string otherwise)

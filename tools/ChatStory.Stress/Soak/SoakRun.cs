@@ -32,6 +32,7 @@ public sealed class SoakRun(string contentRoot, string workRoot)
             if (played % sampleEvery == 0) report.Samples.Add(Sample.Take(run, played));
         }
         report.Errors.AddRange(run.Errors);
+        report.OverlaysClosed = run.OverlaysClosed;
         report.Elapsed = clock.Elapsed;
         report.GameSeconds = run.World.Time.RealtimeSinceStartup;
         return report;
@@ -71,7 +72,7 @@ public sealed record Sample(int Level, long HeapBytes, int Objects, int Componen
 
 public sealed class SoakReport
 {
-    public int Won, Lost;
+    public int Won, Lost, OverlaysClosed;
     public TimeSpan Elapsed;
     public double GameSeconds;
     public List<Sample> Samples { get; } = new();
@@ -85,7 +86,7 @@ public sealed class SoakReport
 
     public IEnumerable<string> Lines()
     {
-        yield return $"levels: {Won + Lost} ({Won} won, {Lost} lost) in {Elapsed.TotalSeconds:0} s for {GameSeconds / 3600:0.0} h of game time; errors: {Errors.Count}";
+        yield return $"levels: {Won + Lost} ({Won} won, {Lost} lost) in {Elapsed.TotalSeconds:0} s for {GameSeconds / 3600:0.0} h of game time; {OverlaysClosed} questions, ads and cards closed on the way; errors: {Errors.Count}";
         foreach (var sample in Samples) yield return "  " + sample;
         if (Samples.Count >= 2) yield return $"first vs last: heap {(Last.HeapBytes - First.HeapBytes) / 1024.0:+0;-0} KB, counts {(Samples.All(s => s.SameCountsAs(First)) ? "equal" : "changed")}";
         foreach (var error in Errors.Take(10)) yield return "  error: " + error;

@@ -1,11 +1,12 @@
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
 
-namespace ChatStory.Game.Map;
+namespace ChatStory.Game.Foundation;
 
 /// <summary>
-/// The picture of a mask, used the way engines use a hidden mask graphic: the masked subtree shows only as far as
-/// the mask is opaque, and the mask itself is never drawn. A transparent mask also lets the pointer through.
+/// The map's mask over the chain of tiles: the masked subtree shows only as far as the mask is opaque, and the mask
+/// itself is never drawn, so the chain stays out of sight while it is built and placed. A transparent mask also
+/// lets the pointer through.
 /// </summary>
 public sealed class MaskImage : Component
 {
