@@ -22,11 +22,17 @@ internal sealed class DesktopHost : GameHost
     private readonly ToastOverlay _toasts;
     private readonly RaylibAudioBackend? _audio;
     private readonly FrameStats _stats = new();
+    private readonly FocusRing _focusRing = new();
+    private readonly string? _placementFile;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _backspaceIsBack;
     private GameViewport _viewport;
     private string? _screenshot;
     private volatile bool _closeAsked;
+    private bool _drawing = true;
+
+    /// <summary>The window's place before it went full screen (or as it opened), what the next start gets back.</summary>
+    private WindowPlacement _restored;
 
     private DesktopHost(WindowOptions options, GameServices services, Window window)
         : base(services, new RealClock(), window.Viewport.Width, window.Viewport.Height, window.Audio)
@@ -34,6 +40,8 @@ internal sealed class DesktopHost : GameHost
         _options = options;
         _viewport = window.Viewport;
         _audio = window.Audio;
+        _placementFile = window.PlacementFile;
+        _restored = window.Placement;
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
         ChatStoryGame.Install(this);
@@ -43,7 +51,7 @@ internal sealed class DesktopHost : GameHost
     /// <summary>Opens the window, then the run in it.</summary>
     public static DesktopHost Open(WindowOptions options, GameServices services)
     {
-        using (Log.Bind(services.Log)) return new DesktopHost(options, services, Window.Open(options));
+        using (Log.Bind(services.Log)) return new DesktopHost(options, services, Window.Open(options, services));
     }
 
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
@@ -54,6 +62,7 @@ internal sealed class DesktopHost : GameHost
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             _screenshot = last ? _options.Screenshot : null;
             _stats.BeginFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             if (Raylib.IsWindowResized())
             {
                 _viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -89,6 +98,10 @@ internal sealed class DesktopHost : GameHost
         if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
         if (Raylib.IsKeyDown(KeyboardKey.Home)) keys |= Keys.Home;
         if (Raylib.IsKeyDown(KeyboardKey.End)) keys |= Keys.End;
+        if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
+        if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
         // Read every frame, so what is typed on the frame a press focuses a field still reaches it.
         return new KeyFrame(keys, ReadTyped());
     }
@@ -114,17 +127,56 @@ internal sealed class DesktopHost : GameHost
 
     protected override void Draw(float realDelta)
     {
+        if (!ShouldDraw())
+        {
+            // Not drawn, so no swap paces the loop: the window's events are read and the frame waits instead.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(WindowPresence.HiddenFrameSeconds);
+            return;
+        }
         var hovered = World.Input.Hovered;
         Raylib.SetMouseCursor(hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand
             : hovered?.GetComponent<TextInputField>() != null ? MouseCursor.IBeam : MouseCursor.Default);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);
+        _focusRing.Draw(_renderer, World.Input.ButtonFocus, World.Canvas.Scale);
         _toasts.Draw(_renderer, World.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, realDelta);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
         _stats.FramePresented();
         if (FramesRun == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
+    }
+
+    private bool ShouldDraw()
+    {
+        bool draws = WindowPresence.Draws(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), _screenshot != null);
+        if (draws != _drawing) Log.Info(draws ? "The window is back: drawing again" : "The window is minimised or in the background: drawing paused, the game runs on");
+        _drawing = draws;
+        return draws;
+    }
+
+    /// <summary>F11: a borderless window over the whole screen, and back to the place it had.</summary>
+    private void ToggleFullScreen()
+    {
+        bool leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!leaving) _restored = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(leaving ? "Full screen off" : "Full screen on (F11 again to leave)");
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The place the next start opens at: the window's own unless it is full screen or minimised.</summary>
+    private void RememberPlacement()
+    {
+        if (_placementFile == null) return;
+        var placement = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized() ? _restored : CurrentPlacement();
+        if (placement.IsSane) placement.Save(_placementFile);
     }
 
     private string FirstScene(string? asked)
@@ -152,6 +204,7 @@ internal sealed class DesktopHost : GameHost
 
     protected override void OnClosing()
     {
+        RememberPlacement();
         Log.Info($"Window closed: {_stats.Summary()}");
         _toasts.Dispose();
         _renderer.Dispose();
@@ -161,17 +214,54 @@ internal sealed class DesktopHost : GameHost
     }
 
     /// <summary>The native window and audio device, opened before the world so its size is known.</summary>
-    private sealed record Window(GameViewport Viewport, RaylibAudioBackend? Audio)
+    private sealed record Window(GameViewport Viewport, RaylibAudioBackend? Audio, WindowPlacement Placement, string? PlacementFile)
     {
-        public static Window Open(WindowOptions options)
+        public static Window Open(WindowOptions options, GameServices services)
         {
+            string? placementFile = services.Data?.File(WindowPlacement.FileName);
+            var remembered = placementFile == null ? null : WindowPlacement.Load(placementFile);
+            var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-            Raylib.InitWindow(options.Width, options.Height, "ChatStory");
+            Raylib.InitWindow(width, height, "ChatStory");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), OpenAudio());
+            SetIcon(Path.Combine(services.ContentRoot, "pictures", "icon.png"));
+            if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            var at = Raylib.GetWindowPosition();
+            var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), OpenAudio(), placement, placementFile);
+        }
+
+        /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>
+        private static bool OnAScreen(WindowPlacement placement)
+        {
+            for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var origin = Raylib.GetMonitorPosition(i);
+                int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+                if (placement.X + placement.Width / 2 >= origin.X && placement.X + placement.Width / 2 < origin.X + w
+                    && placement.Y + 40 >= origin.Y && placement.Y + 40 < origin.Y + h) return true;
+            }
+            return false;
+        }
+
+        private static void SetIcon(string file)
+        {
+            if (!File.Exists(file))
+            {
+                Log.Warning("No window icon at content/pictures/icon.png; the window keeps the system's");
+                return;
+            }
+            var icon = Raylib.LoadImage(file);
+            if (icon.Width == 0) Log.Warning("The window icon content/pictures/icon.png could not be read; the window keeps the system's");
+            else
+            {
+                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.SetWindowIcon(icon);
+            }
+            Raylib.UnloadImage(icon);
         }
 
         private static RaylibAudioBackend? OpenAudio()

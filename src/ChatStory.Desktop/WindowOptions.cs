@@ -5,6 +5,9 @@ namespace ChatStory.Desktop;
 /// <summary>What the command line asks of the window: its size, the first scene, and an unattended run.</summary>
 internal sealed record WindowOptions(int Width, int Height, string? Scene, int Frames, string? Screenshot, bool Uncapped)
 {
+    /// <summary>The size came from --size (or a setting), not from the default: it wins over the remembered one.</summary>
+    public bool SizeGiven { get; init; }
+
     public const int DefaultWidth = 450, DefaultHeight = 800;
 
     /// <summary>Frames as fast as they can be drawn, without vsync or a frame cap: for measuring frame cost.</summary>
@@ -16,7 +19,10 @@ internal sealed record WindowOptions(int Width, int Height, string? Scene, int F
         var scene = settings.GetString(SettingKeys.Scene);
         var shot = settings.GetString(SettingKeys.Screenshot);
         return new WindowOptions(w, h, scene.Length == 0 ? null : scene, ReadFrames(settings),
-            shot.Length == 0 ? null : CheckScreenshot(shot), settings.GetBool(UncappedKey, false));
+            shot.Length == 0 ? null : CheckScreenshot(shot), settings.GetBool(UncappedKey, false))
+        {
+            SizeGiven = settings.Has(SettingKeys.Size),
+        };
     }
 
     /// <summary>0 runs until the window closes; a count below that is a typo, not "for ever".</summary>

@@ -7,6 +7,7 @@ using ChatStory.Game.Scenes.Gallery;
 using ChatStory.Game.Services;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.UI;
 using ChatStory.Platform.Services.Ads;
 
 namespace ChatStory.Game;
@@ -30,6 +31,7 @@ public static class ChatStoryGame
         host.Services.Add(new BackendWallet());
         world.Quitting += backend.Dispose;
         world.Quitting += content.Quit;
+        world.Canvas.TextScale = TextSize.ScaleOf(TextSize.Read(host.Services.Settings, host.Services.Prefs));
         if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);

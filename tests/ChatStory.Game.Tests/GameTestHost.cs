@@ -79,26 +79,8 @@ public sealed class GameTestHost : IDisposable
     /// Clicks through the real pointer path once the control has stopped moving and nothing (the curtain, a
     /// sliding card) lies over it.
     /// </summary>
-    public void ClickWhenReachable(Component control, float maxSeconds = 10)
-    {
-        Platform.UI.RectF? last = null; // compared from the second frame on
-        bool Ready()
-        {
-            var now = control.Rect.WorldRect;
-            bool still = now == last;
-            last = now;
-            return still && control is not Platform.UI.Button { Interactable: false } && IsOver(World.Input.HitTest(now.Center), control.GameObject);
-        }
-        Assert.True(Host.RunUntil(Ready, maxSeconds), $"{control.GameObject.Path} never became reachable");
-        Host.Click(control);
-    }
-
-    private static bool IsOver(GameObject? hit, GameObject target)
-    {
-        for (var o = hit; o != null; o = o.Parent)
-            if (o == target) return true;
-        return false;
-    }
+    public void ClickWhenReachable(Component control, float maxSeconds = 10) =>
+        Assert.True(Host.ClickWhenReachable(control.GameObject, maxSeconds), $"{control.GameObject.Path} never became reachable");
 
     public void Dispose()
     {

@@ -71,6 +71,18 @@ public sealed class StartLevelPopUp : Component
         World.Tweens.Value(GameObject, HiddenY, 0, _animTime).SetEase(Ease.EaseOutBack).SetOnUpdate(AnimOnUpdate);
     }
 
+    /// <summary>Enter starts the level while the card is up and nothing lies over it (a focused button takes Enter first).</summary>
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyDown(Keys.Enter) || _slideOut != null) return;
+        for (var hit = World.Input.HitTest(Rect.WorldRect.Center); hit != null; hit = hit.Parent)
+            if (hit == GameObject)
+            {
+                StartBtnClicked();
+                return;
+            }
+    }
+
     /// <summary>The card stays registered with the map: the scene is about to change.</summary>
     public void StartBtnClicked() => SlideOut(LoadCoreScene);
 

@@ -155,6 +155,7 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             Log.Error("Level map: no main pack to build the chain from; the map stays empty");
             return;
         }
+        LevelFileCheck.Verify(pack);
         for (int i = pack.Levels.Count - 1; i >= 0; i--)
         {
             var level = pack.Levels[i];

@@ -86,6 +86,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         box.GameObject.SetActive(false);
         _tempText.FontSize = label.FontSize;
         _tempText.Bold = label.Bold;
+        _tempText.Sizing = label.Sizing;
         _tempText.Rect.SetSize(label.Rect.Width, label.Rect.Height);
         return box.GameObject;
     }
@@ -93,7 +94,26 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
     protected override void Update()
     {
         FollowNewestBubble();
+        ReplyKeys();
         if (World.Input.GetKeyUp(Keys.Escape)) AskBackToHome();
+    }
+
+    /// <summary>1 and 2 send a reply; the arrows put the keyboard's focus on one, for Enter to send.</summary>
+    private void ReplyKeys()
+    {
+        var input = World.Input;
+        var first = _firstChoiceButton.GetComponent<Button>();
+        var second = _secondChoiceButton.GetComponent<Button>();
+        if (input.GetKeyDown(Keys.Digit1)) PressIfReachable(first);
+        else if (input.GetKeyDown(Keys.Digit2)) PressIfReachable(second);
+        else if (input.GetKeyDown(Keys.Left) && input.ButtonFocus.IsReachable(first)) input.ButtonFocus.Set(first);
+        else if (input.GetKeyDown(Keys.Right)) input.ButtonFocus.Set(input.ButtonFocus.IsReachable(second) ? second : input.ButtonFocus.IsReachable(first) ? first : input.ButtonFocus.Focused);
+    }
+
+    // A reply behind the back question, or one not offered yet, is not sent.
+    private void PressIfReachable(Button? reply)
+    {
+        if (World.Input.ButtonFocus.IsReachable(reply)) reply!.Press();
     }
 
     private void FollowNewestBubble()
@@ -112,7 +132,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
 
         bool left = dialogueDirection == DialogueDirection.Left;
         var box = World.Instantiate(left ? _leftDialogueBoxTemplate : _rightDialogueBoxTemplate, _contentRoot);
-        float height = _tempText.LineCount * LineHeight;
+        float height = _tempText.LineCount * LineHeight * LineScale;
         box.GetComponent<LayoutElement>()!.MinHeight = height;
         Log.Info("le===>   " + height.ToString(CultureInfo.InvariantCulture));
         if (!left)
@@ -124,6 +144,9 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         _newestBubble = dialogueDirection;
         (left ? _messagePopSound : _messageSendSound)?.Play();
     }
+
+    /// <summary>Lines of the larger text size take proportionally more room.</summary>
+    private float LineScale => _tempText.Sizing == TextSizing.Fixed ? 1 : World.Canvas.TextScale;
 
     public void UpdateChoices(List<string> choiceTexts)
     {

@@ -185,13 +185,19 @@ public sealed class DialogueController : Component
         Services.Analytics.App.LogEvent(IAppAnalytics.EventLevelEnd,
             (IAppAnalytics.ParameterLevelName, level), (IAppAnalytics.ParameterSuccess, "true"));
         Services.Analytics.App.LogEvent("level_" + level + "_success");
-        // The unlock reaches the disk before the coins do: a crash in between may cost the reward, never pay it twice.
-        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
-        if (!Services.Prefs.Save()) Log.Error($"DialogueController: the unlock after level {level} is not on disk yet; it goes with the next save");
         int reward = CurrentLevel.RewardValue;
         var inventoryManager = InventoryManager.GetInstance();
+        // The unlock and the promise of its coins reach the disk in one write; a crash before the coins follow is
+        // paid on the next start, and one after them is not paid twice.
+        pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
+        if (inventoryManager != null) WinReward.Promise(Services.Prefs, level, inventoryManager.Inventory.CoinValue, reward);
+        if (!Services.Prefs.Save()) Log.Error($"DialogueController: the unlock after level {level} is not on disk yet; it goes with the next save");
         if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
-        else inventoryManager.AddCoin(reward);
+        else
+        {
+            inventoryManager.AddCoin(reward);
+            WinReward.Settle(Services.Prefs);
+        }
         levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
         Backend.QX_SyncUserDataApi.KeepLevelResult(pack.PackName ?? "", pack.CurLevel, reward);
         var persistentData = PersistentData.GetInstance();

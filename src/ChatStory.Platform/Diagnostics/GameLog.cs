@@ -94,7 +94,7 @@ public sealed partial class GameLog : IDisposable
     internal void Write(LogLevel level, string message, bool force = false)
     {
         if (!Enabled && !force) return;
-        string text = StripTags(Shorten(message ?? string.Empty));
+        string text = Escape(StripTags(Shorten(message ?? string.Empty)));
         string line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {text}";
         if (WriteToStderr) lock (ConsoleGate) Console.Error.WriteLine(line);
         lock (_gate)
@@ -114,6 +114,22 @@ public sealed partial class GameLog : IDisposable
 
     public static string Shorten(string text) =>
         text.Length <= MaxLineChars ? text : $"{text[..MaxLineChars]}… [{text.Length - MaxLineChars} more characters cut]";
+
+    /// <summary>Control characters from damaged input (a NUL in a path) are written as \uXXXX, so the log stays text.</summary>
+    public static string Escape(string text)
+    {
+        if (!text.AsSpan().ContainsAny(ControlCharacters)) return text;
+        var escaped = new System.Text.StringBuilder(text.Length + 16);
+        foreach (char c in text)
+        {
+            if (c is '\n' or '\t' or '\r' || !char.IsControl(c)) escaped.Append(c);
+            else escaped.Append(System.Globalization.CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+        }
+        return escaped.ToString();
+    }
+
+    private static readonly System.Buffers.SearchValues<char> ControlCharacters = System.Buffers.SearchValues.Create(
+        Enumerable.Range(0, 0xA0).Select(i => (char)i).Where(c => char.IsControl(c) && c is not ('\n' or '\t' or '\r')).ToArray());
 
     public static string StripTags(string message) =>
         message.Contains('<') ? ColorTag().Replace(message, string.Empty) : message;

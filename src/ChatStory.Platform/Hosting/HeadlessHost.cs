@@ -74,6 +74,32 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <summary>
+    /// Clicks through the real pointer path once the target has stopped moving and nothing (a curtain, a sliding
+    /// card) lies over it; false when that never happened within the given real seconds.
+    /// </summary>
+    public bool ClickWhenReachable(GameObject target, float maxSeconds = 10)
+    {
+        RectF? last = null; // compared from the second frame on
+        bool Ready()
+        {
+            var now = target.Rect.WorldRect;
+            bool still = now == last;
+            last = now;
+            return still && target.GetComponent<Button>() is not { Interactable: false } && IsOver(World.Input.HitTest(now.Center), target);
+        }
+        if (!RunUntil(Ready, maxSeconds)) return false;
+        Click(target);
+        return true;
+    }
+
+    private static bool IsOver(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     /// <summary>Drags the pointer from one canvas point to another over several frames.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
@@ -115,11 +141,12 @@ public sealed class HeadlessHost : GameHost
         }
     }
 
-    public void PressKey(Keys key)
+    /// <summary>Presses and releases a key, with <paramref name="held"/> (a modifier such as Shift) down throughout.</summary>
+    public void PressKey(Keys key, Keys held = Keys.None)
     {
-        _keys |= key;
+        _keys |= key | held;
         Step();
-        _keys &= ~key;
+        _keys &= ~(key | held);
         Step();
     }
 }

@@ -26,6 +26,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public float PressedScale { get; set; } = 0.96f;
 
     public bool IsPressed => _pressed;
+
+    /// <summary>Interactable, and under no group that blocks interaction.</summary>
+    public bool CanBePressed => IsInteractable();
     public bool IsHovered => _hovered;
     public int ListenerCount => _listeners.Count;
 

@@ -7,26 +7,39 @@ namespace ChatStory.Platform.UI;
 /// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
 /// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
 /// is no longer a click. Keys are reported as held, pressed this frame, and released this frame; while something
-/// holds the keys (a sheet over the game) only it reads them. Typed text goes to the focused text field.
+/// holds the keys (a sheet over the game) only it reads them. Typed text goes to the focused text field; Tab, Space
+/// and Enter also drive the keyboard's focus on buttons.
 /// </summary>
-public sealed class InputSystem(World world)
+public sealed class InputSystem
 {
     /// <summary>Movement in layout units before a press turns into a drag.</summary>
     public const float DragThreshold = 10f;
 
+    private readonly World _world;
     private readonly PointerEventData _event = new();
-    private Keys _held, _previous;
+    private readonly List<Component> _keyHolders = new();
+    private Keys _held, _previous, _consumed;
     private bool _wasDown;
     private GameObject? _pressTarget, _dragTarget, _hovered;
     private bool _eligibleForClick;
     private Vector2 _lastPosition;
+
+    public InputSystem(World world)
+    {
+        _world = world;
+        ButtonFocus = new KeyboardFocus(this, world);
+    }
 
     public Vector2 PointerPosition => _event.Position;
     public bool IsPointerDown => _wasDown;
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
-    private readonly List<Component> _keyHolders = new();
+    /// <summary>The keyboard's focus on buttons: which one Tab moved to and Enter or Space presses.</summary>
+    public KeyboardFocus ButtonFocus { get; }
+
+    /// <summary>Marks keys as used this frame, so they no longer read as pressed.</summary>
+    public void Consume(Keys keys) => _consumed |= keys;
 
     /// <summary>The text field that takes typing, if any; pressing anywhere else lets it go.</summary>
     public TextInputField? FocusedField { get; private set; }
@@ -49,6 +62,11 @@ public sealed class InputSystem(World world)
     /// <summary>The key's release as the component holding the keys reads it.</summary>
     public bool GetKeyUp(Keys key, Component holder) => TopHolder() == holder && Released(key);
 
+    /// <summary>The keys as pressed, whoever holds them: the focus on buttons moves over a sheet as over the game.</summary>
+    internal bool RawKeyDown(Keys key) => WentDown(key);
+
+    internal bool RawKey(Keys key) => (_held & key) != 0;
+
     /// <summary>The focused field reads its editing keys whoever holds the others: a sheet's own fields still work.</summary>
     internal bool FieldKeyDown(Keys key) => WentDown(key);
 
@@ -63,7 +81,7 @@ public sealed class InputSystem(World world)
 
     private bool KeysHeld => TopHolder() != null;
 
-    private bool WentDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+    private bool WentDown(Keys key) => (_held & key & ~_consumed) != 0 && (_previous & key) == 0;
 
     private bool Released(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
 
@@ -81,6 +99,7 @@ public sealed class InputSystem(World world)
     {
         _previous = _held;
         _held = keys.Held;
+        _consumed = Keys.None;
         _event.Used = false;
 
         var pos = pointer.Position;
@@ -92,10 +111,12 @@ public sealed class InputSystem(World world)
         if (pointer.IsPresent && (moved || pointer.IsDown != _wasDown)) UpdateHover(HitTest(pos));
         else if (!pointer.IsPresent) UpdateHover(null);
 
-        if (pointer.IsDown && !_wasDown) PressStarted(pos);
+        bool pressStarted = pointer.IsDown && !_wasDown;
+        if (pressStarted) PressStarted(pos);
         else if (pointer.IsDown && _wasDown) PressHeld(pos, moved);
         else if (!pointer.IsDown && _wasDown) PressEnded(pos);
         _wasDown = pointer.IsDown;
+        ButtonFocus.Process(pressStarted);
 
         TypeIntoFocusedField(keys.Typed);
 
@@ -195,7 +216,7 @@ public sealed class InputSystem(World world)
     /// <summary>The topmost object whose raycast-target graphic contains the point, honouring masks and groups.</summary>
     public GameObject? HitTest(Vector2 point)
     {
-        var roots = world.Roots;
+        var roots = _world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var hit = HitTest(roots[i], point);

@@ -20,6 +20,12 @@ public enum Keys
     Right = 16,
     Home = 32,
     End = 64,
+    Digit1 = 128,
+    Digit2 = 256,
+    Tab = 512,
+
+    /// <summary>Held with Tab, it moves the focus backwards.</summary>
+    Shift = 1024,
 }
 
 /// <summary>

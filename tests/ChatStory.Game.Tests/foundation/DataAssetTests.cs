@@ -106,6 +106,7 @@ public sealed class DataAssetTests : IDisposable
             case SoundSettingVolume volume:
                 Assert.Equal(0.5f, volume.Value);
                 volume.Raise(); // the event still has no listener rather than a bogus one
+                Assert.Contains(_game.LogLines, l => l.Contains("field ") && l.Contains("OnValueChanged") && l.Contains("is not a data field of SoundSettingVolume; ignored"));
                 break;
             default:
                 Assert.Fail($"{type}/odd did not load");

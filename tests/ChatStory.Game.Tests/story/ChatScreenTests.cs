@@ -51,6 +51,28 @@ public sealed class ChatScreenTests
         Assert.Equal(lines * 45, box.Rect.Height);
     }
 
+    [Fact]
+    public void With_large_text_a_bubble_takes_a_larger_line_for_each_of_its_larger_lines()
+    {
+        int normalLines;
+        using (var normal = new ChatRun(ChatGraphs.Coffee))
+        {
+            normal.Ui.AddDialogueBox(ThreeLines, DialogueDirection.Left);
+            normalLines = normal.Boxes.Single().GetDialogueText().LineCount;
+        }
+        using var large = new ChatRun(ChatGraphs.Coffee, settings: new Dictionary<string, string?> { [TextSize.SettingKey] = TextSize.Large });
+
+        large.Ui.AddDialogueBox(ThreeLines, DialogueDirection.Left);
+
+        var box = large.Boxes.Single();
+        int lines = box.GetDialogueText().LineCount;
+        Assert.True(lines >= normalLines);
+        Assert.Equal(lines * CoreUIManger.LineHeight * TextSize.LargeScale, box.GetComponent<LayoutElement>()!.MinHeight, 3);
+        large.Game.Host.Step(2);
+        // Every line of the larger text is inside its row.
+        Assert.True(box.GetDialogueText().PreferredHeight <= box.Rect.Height, $"{box.GetDialogueText().PreferredHeight} in {box.Rect.Height}");
+    }
+
     [Theory]
     [InlineData(14, 5, "LRLR", "14:05 14:06 14:06 14:07")]
     [InlineData(23, 59, "LRL", "23:59 00:00 00:00")]

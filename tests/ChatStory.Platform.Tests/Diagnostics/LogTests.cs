@@ -68,6 +68,20 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["loud"], others);
     }
 
+    [Theory]
+    [InlineData("characters/mia\u0000", "characters/mia\\u0000")]
+    [InlineData("a\u001b[31mred", "a\\u001b[31mred")]
+    [InlineData("two\nlines\tand a tab", "two\nlines\tand a tab")]
+    public void Control_characters_from_damaged_input_are_written_as_escapes(string message, string written)
+    {
+        var seen = new List<string>();
+        _log.LineWritten += (_, line) => seen.Add(line);
+
+        _log.Warning(message);
+
+        Assert.Equal([written], seen);
+    }
+
     [Fact]
     public void A_huge_line_is_cut_with_a_marker()
     {

@@ -91,6 +91,17 @@ public sealed class ResourcesTests : IDisposable
         finally { Directory.Delete(outside, recursive: true); }
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, "{}")]
+    [InlineData(new byte[] { (byte)'{', (byte)'}' }, "{}")]
+    public void A_text_saved_with_a_byte_order_mark_reads_without_it(byte[] bytes, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_content.Root, "levels"));
+        File.WriteAllBytes(Path.Combine(_content.Root, "levels", "marked.json"), bytes);
+
+        Assert.Equal(expected, _host.World.Resources.ReadText("levels/marked", ".json", out _));
+    }
+
     /// <summary>Each way of keeping a picture, and how its keeper lets go of it.</summary>
     public static TheoryData<string> Keepers => new() { "particle emitter", "held picture" };
 

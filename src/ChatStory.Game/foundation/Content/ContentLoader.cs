@@ -206,7 +206,14 @@ public sealed class ContentLoader
         foreach (var member in json.EnumerateObject())
         {
             var field = FieldOf(target.GetType(), member.Name);
-            if (field == null) continue;
+            if (field == null)
+            {
+                // A misspelt field, or one that is not data (an event, private state), is said so the author sees it;
+                // "$schema" and its kind are for editors.
+                if (!member.Name.StartsWith('$'))
+                    Log.Warning($"Data asset '{where}': field {member.Name} is not a data field of {target.GetType().Name}; ignored");
+                continue;
+            }
             try
             {
                 if (member.Value.ValueKind == JsonValueKind.Null)
@@ -322,6 +329,9 @@ public enum AssetReload
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
 public static class PictureTemplate
 {
+    /// <summary>What a template shows when its picture is missing or its path cannot name a file.</summary>
+    public const string MissingPicture = "pictures/placeholder";
+
     // A template is only a recipe, so runs side by side share them.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
@@ -332,6 +342,7 @@ public static class PictureTemplate
         var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
         obj.Rect.Stretch();
         var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
+        if (image.Texture == null) image.SetPicture(MissingPicture); // a bare image would draw as a white block
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         return obj;

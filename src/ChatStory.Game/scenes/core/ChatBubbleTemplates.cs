@@ -51,6 +51,7 @@ public static class ChatBubbleTemplates
         var text = body.Label("Text", "", MessageSize, left ? Theme.Ink : Color32.White);
         // Lines a little closer than the row's 45 a line, the block centred in the row.
         text.LineSpacing = 1.05f;
+        text.Sizing = TextSizing.Grows; // the screen gives the row a line's height per line at the text size in use
         // A fixed width from the bubble's left edge: the line count the screen measured stays true when the bubble narrows.
         text.Rect.AnchorMin = new Vector2(0, 0);
         text.Rect.AnchorMax = new Vector2(0, 1);
