@@ -41,7 +41,13 @@ xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   }
 
   waitfor "Scene .Progressive. loaded" 30
-  sleep 5 # the map places its chain and plays level 1'"'"'s unlock
+  # A fresh install asks for the language, then the terms: answered with the keyboard too.
+  sleep 3
+  tabto "PanelLanguage/Buttons/Button0"
+  press Return 2
+  tabto "/Agree"
+  press Return 1
+  sleep 3 # the map places its chain and plays level 1'"'"'s unlock
   shot map
   tabto "Plaque1/.*PlayButton"
   shot tile-focused
