@@ -26,6 +26,7 @@ public sealed class GameObject
         if (parent != null)
         {
             SetParentInternal(parent, -1);
+            parent.Rect.InvalidateBounds();
             World.OnHierarchyChanged(this);
         }
     }
@@ -78,6 +79,7 @@ public sealed class GameObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        _parent?.Rect.InvalidateBounds();
         World.OnHierarchyChanged(this);
         World.Activation.Refresh(this);
     }
@@ -146,6 +148,7 @@ public sealed class GameObject
         _parent = null;
         if (parent == null) World.AddRoot(this, siblingIndex);
         else SetParentInternal(parent, siblingIndex);
+        parent?.Rect.InvalidateBounds();
         Rect.MarkDirty();
         World.OnHierarchyChanged(this);
         World.Activation.Refresh(this);
@@ -162,6 +165,7 @@ public sealed class GameObject
         {
             _parent._children.Remove(this);
             _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+            _parent.Rect.InvalidateBounds();
         }
         World.OnHierarchyChanged(this);
     }
@@ -182,10 +186,15 @@ public sealed class GameObject
         else parent._children.Insert(siblingIndex, this);
     }
 
-    private void RemoveChild(GameObject child) => _children.Remove(child);
+    private void RemoveChild(GameObject child)
+    {
+        _children.Remove(child);
+        Rect.InvalidateBounds();
+    }
 
     internal void DetachFromTree()
     {
+        World.TransformEpoch++;
         if (_parent != null) _parent.RemoveChild(this);
         else World.RemoveRoot(this);
         _parent = null;
