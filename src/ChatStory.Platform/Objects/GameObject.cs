@@ -73,6 +73,9 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>The index of a child, searched from the end (where new children go); -1 when it is not one.</summary>
+    internal int ChildIndexFromEnd(GameObject child) => _children.LastIndexOf(child);
+
     public int SiblingIndex => _parent == null ? World.RootIndex(this) : _parent._children.IndexOf(this);
 
     public void SetActive(bool active)
