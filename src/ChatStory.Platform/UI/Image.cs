@@ -43,5 +43,5 @@ public sealed class Image : Graphic
         return this;
     }
 
-    protected internal override void OnDestroy() => Texture = null;
+    internal override void ReleaseHolds() => Texture = null;
 }
