@@ -31,10 +31,14 @@ internal sealed class DesktopHost : GameHost
         _options = options;
         _viewport = window.Viewport;
         _audio = window.Audio;
+        StartupTrace.Mark("world");
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
+        StartupTrace.Mark("renderer+toasts(fonts)");
         ChatStoryGame.Install(this);
+        StartupTrace.Mark("install");
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
+        StartupTrace.Mark("scene built");
     }
 
     /// <summary>Opens the window, then the run in it.</summary>
@@ -81,13 +85,17 @@ internal sealed class DesktopHost : GameHost
     protected override void Draw(float realDelta)
     {
         Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
+        if (FramesRun == 0) StartupTrace.Mark("tick");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);
+        if (FramesRun == 0) StartupTrace.Mark("drawn");
         _toasts.Draw(_renderer, World.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, realDelta);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
+        if (FramesRun == 0) StartupTrace.Mark("presented");
         _stats.FramePresented();
+        if (Environment.GetEnvironmentVariable("TRACE_START") != null) { var ms = _stats.LastMs; if (ms > 25) StartupTrace.Mark($"long frame {FramesRun} {ms:0.0} ms"); }
         if (FramesRun == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
     }
 
@@ -126,7 +134,9 @@ internal sealed class DesktopHost : GameHost
         public static Window Open(WindowOptions options)
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
+            StartupTrace.Mark("before window");
             Raylib.InitWindow(options.Width, options.Height, "ChatStory");
+            StartupTrace.Mark("window");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
@@ -137,6 +147,7 @@ internal sealed class DesktopHost : GameHost
         private static RaylibAudioBackend? OpenAudio()
         {
             Raylib.InitAudioDevice();
+            StartupTrace.Mark("audio");
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
             Log.Warning("No audio device: the game runs silent");
             return null;

@@ -20,6 +20,8 @@ internal sealed class FrameStats
         _frameMs[_count++ % _frameMs.Length] = (float)_frame.Elapsed.TotalMilliseconds;
     }
 
+    public float LastMs => _frameMs[(_count - 1) % _frameMs.Length];
+
     public string Summary()
     {
         int n = Math.Min(_count, _frameMs.Length);

@@ -2,6 +2,7 @@ using ChatStory.Desktop;
 using ChatStory.Platform.Hosting;
 
 const int NoDisplay = 2;
+StartupTrace.Mark("main");
 
 if (DisplayProbe.WhyNoDisplay() is { } why)
 {
@@ -9,7 +10,9 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
     return NoDisplay;
 }
 
+StartupTrace.Mark("probe");
 var services = GameServices.Start(args);
+StartupTrace.Mark("services");
 using var log = ChatStory.Platform.Diagnostics.Log.Bind(services.Log);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 

@@ -22,7 +22,9 @@ internal sealed class TextureCache : IDisposable
         if (texture.RendererData is Texture2D ready) return ready;
         // A picture released this frame may still be drawn once; loading it again would leak the copy.
         if (texture.RendererData is LoadFailed || texture.IsReleased) return null;
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         var gpu = Raylib.LoadTexture(texture.FilePath);
+        var load = sw.Elapsed.TotalMilliseconds;
         if (gpu.Id == 0)
         {
             Log.Warning($"Picture '{texture.Path}' could not be loaded by the renderer");
@@ -42,6 +44,7 @@ internal sealed class TextureCache : IDisposable
             Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        StartupTrace.Mark($"  texture {texture.Path} {gpu.Width}x{gpu.Height} load {load:0.0} total {sw.Elapsed.TotalMilliseconds:0.0}");
         texture.RendererData = gpu;
         _loaded.Add(texture);
         return gpu;

@@ -29,7 +29,7 @@ public abstract class LinearLayout : Component
     private GameObject?[] _placed = [];
     private float[] _cursorAfter = [], _naturalAfter = [];
     private int[] _countAfter = [];
-    private int _placedCount;
+    private int _placedCount, _placedOrderVersion = -1;
     private float _placedAcross = float.NaN;
     private int _firstChanged;
 
@@ -95,6 +95,8 @@ public abstract class LinearLayout : Component
         int from = _shrinkToFit || _justify != ChildAlign.Start || across != _placedAcross ? 0 : Math.Min(_firstChanged, _placedCount);
         var children = GameObject.Children;
         from = Math.Min(from, children.Count);
+        // Only appended to since: the children before are where they were.
+        if (GameObject.ChildOrderVersion == _placedOrderVersion) return from;
         for (int i = 0; i < from; i++)
             if (!ReferenceEquals(children[i], _placed[i])) return i;
         return from;
@@ -128,6 +130,7 @@ public abstract class LinearLayout : Component
         }
         Array.Clear(_placed, children.Count, _placedCount > children.Count ? _placedCount - children.Count : 0);
         _placedCount = children.Count;
+        _placedOrderVersion = GameObject.ChildOrderVersion;
         _placedAcross = factor == 1f ? across : float.NaN;
         _firstChanged = int.MaxValue;
         return natural;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.UI;
 
@@ -16,6 +17,11 @@ public sealed partial class RectTransform
     private bool _boundsStale = true;
     private RectF _bounds;
     private ChildSpans? _spans;
+
+    // With spans kept, the children from this index on are read again; those before it are as the spans hold them,
+    // moved along with this rectangle when it changed since they were read.
+    private int _childrenChangedFrom;
+    private RectF _spansRect;
 
     /// <summary>The subtree's bounds in this object's pivot space.</summary>
     internal RectF SubtreeBounds
@@ -53,37 +59,76 @@ public sealed partial class RectTransform
         return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    /// <summary>Something in the subtree changed shape, or its children changed: this object's bounds and its ancestors' are stale.</summary>
+    /// <summary>This object's own rectangle changed: its bounds are stale, and so is its place in its ancestors' bounds.</summary>
     internal void InvalidateBounds()
     {
-        // A stale object's ancestors are stale too, so the climb stops at the first stale one.
-        for (var rt = this; rt != null && !rt._boundsStale; rt = rt.ParentRect) rt._boundsStale = true;
+        _boundsStale = true;
+        GameObject.Parent?.Rect.ChildChanged(GameObject);
     }
+
+    /// <summary>A child moved, changed or came and went, or the children from the index on did (added, removed, reordered).</summary>
+    internal void ChildrenChanged(int fromIndex)
+    {
+        // A stale object's parent already knows; it only has to hear of an earlier child.
+        for (var rt = this; rt != null; )
+        {
+            bool wasStale = rt._boundsStale;
+            rt._boundsStale = true;
+            rt._childrenChangedFrom = Math.Min(rt._childrenChangedFrom, Math.Max(0, fromIndex));
+            if (wasStale) return;
+            var parent = rt.GameObject.Parent;
+            if (parent == null) return;
+            fromIndex = parent.ChildIndexFromEnd(rt.GameObject);
+            rt = parent.Rect;
+        }
+    }
+
+    /// <summary>A child's place or shape changed.</summary>
+    internal void ChildChanged(GameObject child) => ChildrenChanged(GameObject.ChildIndexFromEnd(child));
 
     /// <summary>Every object's bounds in the subtree are stale (the canvas changed size).</summary>
     internal void InvalidateSubtreeBounds()
     {
         _boundsStale = true;
+        _childrenChangedFrom = 0;
         foreach (var child in GameObject.Children) child.Rect.InvalidateSubtreeBounds();
     }
 
     private void ComputeBounds()
     {
-        var bounds = _localRect;
         var children = GameObject.Children;
-        var spans = children.Count >= SearchedChildren ? _spans ??= new ChildSpans() : null;
-        _spans = spans;
-        spans?.Begin(children.Count);
-        for (int i = 0; i < children.Count; i++)
+        if (children.Count < SearchedChildren)
         {
-            var child = children[i];
-            if (!child.ActiveSelf || !child.IsAlive) continue;
-            var r = child.Rect.BoundsInParent();
-            bounds = Union(bounds, r);
-            spans?.Add(i, r);
+            _spans = null;
+            var bounds = _localRect;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.ActiveSelf && child.IsAlive) bounds = Union(bounds, child.Rect.BoundsInParent());
+            }
+            _bounds = bounds;
         }
-        spans?.Finish();
-        _bounds = bounds;
+        else
+        {
+            // Only the children that changed are read again: in a long list the others are far apart in memory.
+            int from = _childrenChangedFrom;
+            if (_spans == null)
+            {
+                _spans = new ChildSpans();
+                from = 0;
+            }
+            var spans = _spans;
+            if (_spansRect != _localRect) from = Math.Min(from, spans.Follow(_spansRect, _localRect));
+            _spansRect = _localRect;
+            from = spans.KeepBefore(from, children.Count);
+            for (int i = from; i < children.Count; i++)
+            {
+                var child = children[i];
+                if (child.ActiveSelf && child.IsAlive) spans.Add(i, child.Rect);
+            }
+            _bounds = spans.Finish(_localRect);
+        }
+        _childrenChangedFrom = int.MaxValue;
         _boundsStale = false;
     }
 
@@ -98,57 +143,133 @@ public sealed partial class RectTransform
 /// The active children of one object with their bounds, in child order. When the bounds run down the list (each
 /// child's top at or below the one before, as in a vertical list) or along it (each left edge at or right of the one
 /// before), the children that meet a rectangle are found by binary search instead of a walk over all of them.
+/// Everything derived from the spans is kept as running values from the first span on, so a change near the end
+/// of a long list (a new row, the newest row growing) costs only the spans from there.
 /// </summary>
 internal sealed class ChildSpans
 {
     private enum Order { None, Down, Along }
 
+    private int _count;
+
+    // Per span: the child's index and bounds, and where it hangs from the parent's rectangle (its anchors and pivot).
     private int[] _child = [];
     private RectF[] _bounds = [];
-    // Down: the lowest bottom so far; along: the furthest right edge so far. Both only grow past the earlier ones.
-    private float[] _reach = [];
-    private int _count;
-    private Order _order;
+    private Vector2[] _anchorMin = [], _anchorMax = [], _pivot = [];
 
-    public int Count => _count;
+    // Running values through each span: the union of the bounds; whether the tops ran down and the left edges
+    // along so far; the lowest bottom and the furthest right edge so far; whether every span hangs as the first does.
+    private RectF[] _union = [];
+    private bool[] _down = [], _along = [], _sameHang = [];
+    private float[] _lowest = [], _rightmost = [];
+
+    // The first span whose running values are to be worked out again.
+    private int _settledBelow;
+    private Order _order;
 
     public int ChildIndex(int k) => _child[k];
 
     public RectF Bounds(int k) => _bounds[k];
 
-    public void Begin(int capacity)
+    /// <summary>
+    /// Keeps the spans of the children before an index and makes room for a list of the given length; returns the
+    /// child index to read on from.
+    /// </summary>
+    public int KeepBefore(int childIndex, int childCount)
     {
-        if (_child.Length < capacity)
+        if (_child.Length < childCount) Grow(Math.Max(childCount, _child.Length * 2));
+        // The spans hold child indices in ascending order: keep those below the index.
+        int lo = 0, hi = _count;
+        while (lo < hi)
         {
-            _child = new int[capacity];
-            _bounds = new RectF[capacity];
-            _reach = new float[capacity];
+            int mid = (lo + hi) >>> 1;
+            if (_child[mid] < childIndex) lo = mid + 1;
+            else hi = mid;
         }
-        _count = 0;
+        _count = lo;
+        _settledBelow = Math.Min(_settledBelow, lo);
+        return Math.Min(childIndex, childCount);
     }
 
-    public void Add(int childIndex, RectF bounds)
+    public void Add(int childIndex, RectTransform child)
     {
         _child[_count] = childIndex;
-        _bounds[_count] = bounds;
+        _bounds[_count] = child.BoundsInParent();
+        _anchorMin[_count] = child.AnchorMin;
+        _anchorMax[_count] = child.AnchorMax;
+        _pivot[_count] = child.Pivot;
         _count++;
     }
 
-    public void Finish()
+    /// <summary>
+    /// The parent's rectangle changed from one to another: the spans of children hanging from a point of it move with
+    /// that point. Returns the first child index whose size follows the rectangle too (it stretches), to be read again.
+    /// </summary>
+    public int Follow(RectF from, RectF to)
     {
-        bool down = true, along = true;
-        for (int k = 1; k < _count && (down || along); k++)
-        {
-            if (_bounds[k].YMax > _bounds[k - 1].YMax) down = false;
-            if (_bounds[k].X < _bounds[k - 1].X) along = false;
-        }
-        _order = down ? Order.Down : along ? Order.Along : Order.None;
-        float reach = _order == Order.Down ? float.PositiveInfinity : float.NegativeInfinity;
+        if (_count == 0) return int.MaxValue;
+        var minShift = to.Min - from.Min;
+        var sizeShift = to.Size - from.Size;
+        // A list's rows all hang the same way; when that way does not move them, nothing is to be done.
+        if (_settledBelow == _count && _sameHang[_count - 1] && !Stretches(0, sizeShift) && Shift(0, minShift, sizeShift) == Vector2.Zero)
+            return int.MaxValue;
         for (int k = 0; k < _count; k++)
         {
-            reach = _order == Order.Down ? MathF.Min(reach, _bounds[k].Y) : MathF.Max(reach, _bounds[k].XMax);
-            _reach[k] = reach;
+            if (Stretches(k, sizeShift))
+            {
+                _settledBelow = Math.Min(_settledBelow, k);
+                return _child[k];
+            }
+            var shift = Shift(k, minShift, sizeShift);
+            if (shift == Vector2.Zero) continue;
+            _bounds[k] = _bounds[k] with { X = _bounds[k].X + shift.X, Y = _bounds[k].Y + shift.Y };
+            _settledBelow = Math.Min(_settledBelow, k);
         }
+        return int.MaxValue;
+    }
+
+    private bool Stretches(int k, Vector2 sizeShift)
+    {
+        var stretch = _anchorMax[k] - _anchorMin[k];
+        return (stretch.X != 0 && sizeShift.X != 0) || (stretch.Y != 0 && sizeShift.Y != 0);
+    }
+
+    private Vector2 Shift(int k, Vector2 minShift, Vector2 sizeShift) =>
+        minShift + sizeShift * (_anchorMin[k] + (_anchorMax[k] - _anchorMin[k]) * _pivot[k]);
+
+    /// <summary>Works out the running values from the first unsettled span; returns the spans' union with the given rectangle.</summary>
+    public RectF Finish(RectF own)
+    {
+        for (int k = _settledBelow; k < _count; k++)
+        {
+            var b = _bounds[k];
+            if (k == 0)
+            {
+                _union[0] = b;
+                _down[0] = _along[0] = _sameHang[0] = true;
+                _lowest[0] = b.Y;
+                _rightmost[0] = b.XMax;
+                continue;
+            }
+            var u = _union[k - 1];
+            float x0 = MathF.Min(u.X, b.X), y0 = MathF.Min(u.Y, b.Y);
+            _union[k] = new RectF(x0, y0, MathF.Max(u.XMax, b.XMax) - x0, MathF.Max(u.YMax, b.YMax) - y0);
+            _down[k] = _down[k - 1] && b.YMax <= _bounds[k - 1].YMax;
+            _along[k] = _along[k - 1] && b.X >= _bounds[k - 1].X;
+            _sameHang[k] = _sameHang[k - 1] && _anchorMin[k] == _anchorMin[0] && _anchorMax[k] == _anchorMax[0] && _pivot[k] == _pivot[0];
+            _lowest[k] = MathF.Min(_lowest[k - 1], b.Y);
+            _rightmost[k] = MathF.Max(_rightmost[k - 1], b.XMax);
+        }
+        _settledBelow = _count;
+        if (_count == 0)
+        {
+            _order = Order.None;
+            return own;
+        }
+        _order = _down[_count - 1] ? Order.Down : _along[_count - 1] ? Order.Along : Order.None;
+        var all = _union[_count - 1];
+        float ux0 = MathF.Min(own.X, all.X), uy0 = MathF.Min(own.Y, all.Y);
+        return new RectF(ux0, uy0, MathF.Max(own.XMax, all.XMax) - ux0, MathF.Max(own.YMax, all.YMax) - uy0);
     }
 
     /// <summary>The range [from, to) of spans that may meet the rectangle (edges included); the rest surely do not.</summary>
@@ -194,10 +315,25 @@ internal sealed class ChildSpans
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            bool come = downwards ? _reach[mid] <= line : _reach[mid] >= line;
+            bool come = downwards ? _lowest[mid] <= line : _rightmost[mid] >= line;
             if (come) hi = mid;
             else lo = mid + 1;
         }
         return lo;
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref _child, size);
+        Array.Resize(ref _bounds, size);
+        Array.Resize(ref _anchorMin, size);
+        Array.Resize(ref _anchorMax, size);
+        Array.Resize(ref _pivot, size);
+        Array.Resize(ref _union, size);
+        Array.Resize(ref _down, size);
+        Array.Resize(ref _along, size);
+        Array.Resize(ref _sameHang, size);
+        Array.Resize(ref _lowest, size);
+        Array.Resize(ref _rightmost, size);
     }
 }

@@ -54,7 +54,7 @@ public sealed partial class RectTransform
             _localScale = value;
             _placementVersion++;
             GameObject.World.TransformEpoch++;
-            ParentRect?.InvalidateBounds();
+            GameObject.Parent?.Rect.ChildChanged(GameObject);
         }
     }
 
@@ -126,14 +126,25 @@ public sealed partial class RectTransform
         if (!sizeChanged) return;
         InvalidateBounds();
         GameObject.World.Layout.OnSizeChanged(GameObject);
-        foreach (var child in GameObject.Children)
-        {
-            var rt = child.Rect;
-            if (rt.StretchesWithParent) rt.MarkDirty(sizeChanged: true);
-        }
+        if (_stretchingChildren == null) return;
+        foreach (var rt in _stretchingChildren) rt.MarkDirty(sizeChanged: true);
     }
 
     private bool StretchesWithParent => _anchorMin.X != _anchorMax.X || _anchorMin.Y != _anchorMax.Y;
+
+    // The children whose size follows this one's, so a resize tells only them and not every row of a long list.
+    private List<RectTransform>? _stretchingChildren;
+    private RectTransform? _listedIn;
+
+    /// <summary>Keeps this transform in its parent's list of stretching children as its anchors or its parent change.</summary>
+    internal void ListWithParent()
+    {
+        var wanted = StretchesWithParent ? GameObject.Parent?.Rect : null;
+        if (wanted == _listedIn) return;
+        _listedIn?._stretchingChildren!.Remove(this);
+        _listedIn = wanted;
+        if (wanted != null) (wanted._stretchingChildren ??= new List<RectTransform>()).Add(this);
+    }
 
     internal void OnDestroyed() => _localStale = true;
 
@@ -151,9 +162,10 @@ public sealed partial class RectTransform
 
     private void Changed(Change change)
     {
+        if (change == Change.Size) ListWithParent();
         MarkDirty(change == Change.Size);
         // Bounds are kept in the object's own space: a move changes only the parent's.
-        if (change == Change.Placement) ParentRect?.InvalidateBounds();
+        if (change == Change.Placement) GameObject.Parent?.Rect.ChildChanged(GameObject);
         else InvalidateBounds();
     }
 

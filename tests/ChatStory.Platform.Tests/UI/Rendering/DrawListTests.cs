@@ -75,6 +75,7 @@ public sealed class DrawListTests : IDisposable
         { "a row in view is hidden", [.. Span(0, 4), .. Span(6, 10)], [.. Span(1, 4), .. Span(6, 11)] },
         { "a far badge moved into view while hidden is shown", Span(0, 9), [.. Span(1, 10), 60] },
         { "the viewport grows", Span(0, 19), Span(1, 20) },
+        { "the list hangs from its middle", Span(100, 109), Span(101, 110) },
     };
 
     [Theory]
@@ -95,6 +96,7 @@ public sealed class DrawListTests : IDisposable
                 Badge(60).SetActive(true);
                 break;
             case "the viewport grows": _viewport.Rect.SizeDelta = new Vector2(720, 800); break;
+            case "the list hangs from its middle": _content.Rect.Pivot = new Vector2(0, 0.5f); break;
         }
         _host.Step();
 
