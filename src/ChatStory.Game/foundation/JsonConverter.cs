@@ -36,7 +36,7 @@ public static class JsonConverter
     [ThreadStatic] private static Utf8JsonWriter? _writer;
 
     /// <summary>Lets tags name <typeparamref name="T"/> (and lists of it) in object-typed reads.</summary>
-    public static void Register<T>() where T : class, new() => TypeRegistry.Register(typeof(T));
+    public static void Register<T>() where T : class, new() => TypeRegistry.Register(typeof(T), typeof(List<T>));
 
     public static string Serialize(object? obj)
     {

@@ -1,11 +1,9 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 
 namespace ChatStory.Game.Foundation.Json;
 
-/// <summary>One public field or settable property of a record, with getter and setter compiled once.</summary>
+/// <summary>One public field or settable property of a record, read and written through the delegates its shape gave.</summary>
 internal abstract class MemberAccessor
 {
     protected MemberAccessor(string name)
@@ -20,52 +18,29 @@ internal abstract class MemberAccessor
     public byte[] Utf8Name { get; }
 
     public JsonEncodedText EncodedName { get; }
-
-    /// <summary>Reader on the member's value; leaves it on the value's last token.</summary>
-    public abstract void Read(ref Utf8JsonReader reader, object record);
-
-    public abstract void Write(Utf8JsonWriter writer, object record);
-
-    public static MemberAccessor Create(MemberInfo member, JsonValueHandler handler)
-    {
-        Type valueType = handler.Type;
-        ParameterExpression record = Expression.Parameter(typeof(object), "record");
-        ParameterExpression value = Expression.Parameter(valueType, "value");
-        MemberExpression access = Expression.MakeMemberAccess(Expression.Convert(record, member.DeclaringType!), member);
-
-        Delegate getter = Expression.Lambda(typeof(Func<,>).MakeGenericType(typeof(object), valueType), access, record).Compile();
-        Delegate setter = Expression.Lambda(typeof(Action<,>).MakeGenericType(typeof(object), valueType),
-            Expression.Assign(access, value), record, value).Compile();
-
-        return (MemberAccessor)Activator.CreateInstance(
-            typeof(MemberAccessor<>).MakeGenericType(valueType), member.Name, getter, setter, handler)!;
-    }
 }
 
-internal sealed class MemberAccessor<TValue> : MemberAccessor
+internal abstract class MemberAccessor<TRecord>(string name) : MemberAccessor(name)
 {
-    private readonly Func<object, TValue> _get;
-    private readonly Action<object, TValue> _set;
-    private readonly JsonValueHandler<TValue> _handler;
+    /// <summary>Reader on the member's value; leaves it on the value's last token.</summary>
+    public abstract void Read(ref Utf8JsonReader reader, TRecord record);
 
-    public MemberAccessor(string name, Func<object, TValue> get, Action<object, TValue> set, JsonValueHandler<TValue> handler)
-        : base(name)
-    {
-        _get = get;
-        _set = set;
-        _handler = handler;
-    }
+    public abstract void Write(Utf8JsonWriter writer, TRecord record);
+}
 
-    public override void Read(ref Utf8JsonReader reader, object record)
+internal sealed class MemberAccessor<TRecord, TValue>(string name, Func<TRecord, TValue> get, Action<TRecord, TValue> set, JsonValueHandler<TValue> handler)
+    : MemberAccessor<TRecord>(name)
+{
+    public override void Read(ref Utf8JsonReader reader, TRecord record)
     {
         // A null where a number or flag belongs leaves the field as the record starts it.
         if (typeof(TValue).IsValueType && reader.TokenType == JsonTokenType.Null) return;
-        _set(record, _handler.Read(ref reader));
+        set(record, handler.Read(ref reader));
     }
 
-    public override void Write(Utf8JsonWriter writer, object record)
+    public override void Write(Utf8JsonWriter writer, TRecord record)
     {
         writer.WritePropertyName(EncodedName);
-        _handler.Write(writer, _get(record));
+        handler.Write(writer, get(record));
     }
 }

@@ -3,10 +3,10 @@ using System.Text.Json;
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>A record: a class with public fields or settable properties, written as a tagged object.</summary>
-internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler where T : class
+internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler where T : class
 {
     private readonly Func<T> _create;
-    private MemberAccessor[] _members = [];
+    private MemberAccessor<T>[] _members = [];
     private MemberNameTable _names = new([]);
 
     public RecordHandler(Func<T> create)
@@ -15,7 +15,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
     }
 
     /// <summary>Set once, before the handler is shared; records may hold their own type, so members come second.</summary>
-    public void SetMembers(MemberAccessor[] members)
+    public void SetMembers(MemberAccessor<T>[] members)
     {
         _members = members;
         _names = new MemberNameTable(members);
@@ -51,7 +51,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
         }
         writer.WriteStartObject();
         writer.WriteString(TypeTags.TypeMember, EncodedTag);
-        foreach (MemberAccessor member in _members) member.Write(writer, value);
+        foreach (MemberAccessor<T> member in _members) member.Write(writer, value);
         writer.WriteEndObject();
     }
 
@@ -77,7 +77,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
         return record;
     }
 
-    private static void ReadMember(ref Utf8JsonReader reader, MemberAccessor member, T record)
+    private static void ReadMember(ref Utf8JsonReader reader, MemberAccessor<T> member, T record)
     {
         try
         {
@@ -93,9 +93,4 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
             throw JsonConverterException.Malformed(e).InMember(member.Name);
         }
     }
-}
-
-internal interface IRecordHandler : ITaggedHandler
-{
-    void SetMembers(MemberAccessor[] members);
 }
