@@ -102,7 +102,9 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         }
         finally
         {
-            ArrayPool<TElement>.Shared.Return(scratch, clearArray: RuntimeHelpers.IsReferenceOrContainsReferences<TElement>());
+            // Only what was written holds references; clearing the whole rented array would cost more than the read.
+            if (RuntimeHelpers.IsReferenceOrContainsReferences<TElement>()) Array.Clear(scratch, 0, count);
+            ArrayPool<TElement>.Shared.Return(scratch);
         }
     }
 

@@ -22,13 +22,19 @@ internal sealed class MemberNameTable
     /// <summary>Reader on a property name. Returns the member's index, or -1 for a name that matches none.</summary>
     public int Find(ref Utf8JsonReader reader, int expected)
     {
-        if ((uint)expected < (uint)_members.Length && reader.ValueTextEquals(_members[expected].Utf8Name)) return expected;
+        // A name as written is compared byte for byte; the reader's own comparison also unescapes.
+        bool plain = !reader.ValueIsEscaped && !reader.HasValueSequence;
+        ReadOnlySpan<byte> name = plain ? reader.ValueSpan : default;
+        if ((uint)expected < (uint)_members.Length && Matches(ref reader, plain, name, expected)) return expected;
         for (int i = 0; i < _members.Length; i++)
         {
-            if (i != expected && reader.ValueTextEquals(_members[i].Utf8Name)) return i;
+            if (i != expected && Matches(ref reader, plain, name, i)) return i;
         }
         return FindIgnoringCase(ref reader);
     }
+
+    private bool Matches(ref Utf8JsonReader reader, bool plain, ReadOnlySpan<byte> name, int member) =>
+        plain ? name.SequenceEqual(_members[member].Utf8Name) : reader.ValueTextEquals(_members[member].Utf8Name);
 
     private int FindIgnoringCase(ref Utf8JsonReader reader)
     {
