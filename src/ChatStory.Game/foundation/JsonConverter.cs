@@ -26,7 +26,7 @@ public static class JsonConverter
         AllowTrailingCommas = true,
     };
 
-    private delegate TResult RootReader<in TState, out TResult>(ref Utf8JsonReader reader, TState state);
+    private delegate TResult RootReader<in TState, out TResult>(ref Utf8JsonReader reader, TState state, StringPool strings);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -71,10 +71,10 @@ public static class JsonConverter
     public static T? Deserialize<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return Read(json, HandlerCache.For<T>(), static (ref Utf8JsonReader reader, JsonValueHandler<T> handler) =>
+        return Read(json, HandlerCache.For<T>(), static (ref Utf8JsonReader reader, JsonValueHandler<T> handler, StringPool strings) =>
         {
             reader.Read();
-            T value = handler.Read(ref reader);
+            T value = handler.Read(ref reader, strings);
             EnsureEnd(ref reader);
             return value;
         });
@@ -87,7 +87,7 @@ public static class JsonConverter
     public static object? Deserialize(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return Read(json, 0, static (ref Utf8JsonReader reader, int _) =>
+        return Read(json, 0, static (ref Utf8JsonReader reader, int _, StringPool strings) =>
         {
             reader.Read();
             Utf8JsonReader body = reader;
@@ -96,7 +96,7 @@ public static class JsonConverter
             {
                 ITaggedHandler handler = TypeRegistry.Resolve(ref body, declared: null);
                 body.Read();
-                object record = handler.ReadAfterTag(ref body);
+                object record = handler.ReadAfterTag(ref body, strings);
                 EnsureEnd(ref body);
                 return record;
             }
@@ -109,11 +109,12 @@ public static class JsonConverter
     private static TResult Read<TState, TResult>(string json, TState state, RootReader<TState, TResult> read)
     {
         using Utf8Input input = Utf8Input.From(json);
+        StringPool strings = StringPool.ForThread;
         try
         {
-            StringPool.ForThread.BeginRead();
+            strings.BeginRead();
             var strict = new Utf8JsonReader(input.Span, StrictOptions);
-            return read(ref strict, state);
+            return read(ref strict, state, strings);
         }
         catch (Exception e) when (e is JsonException || e.InnerException is JsonException)
         {
@@ -121,9 +122,9 @@ public static class JsonConverter
         }
         try
         {
-            StringPool.ForThread.BeginRead();
+            strings.BeginRead();
             var lenient = new Utf8JsonReader(input.Span, LenientOptions);
-            return read(ref lenient, state);
+            return read(ref lenient, state, strings);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

@@ -41,7 +41,7 @@ internal sealed class HandlerBuilder(ConcurrentDictionary<Type, JsonValueHandler
     {
         if (Find(type) is { } known) return known;
         // An enum's type code is its number's; its handler comes only from a member that names it as an enum.
-        if (!type.IsEnum && Primitive(type) is { } primitive) return Keep(type, primitive);
+        if (!type.IsEnum && Primitives.For(type) is { } primitive) return Keep(type, primitive);
         if (RecordShapes.For(type) is { } shape) return shape.NewHandler(this);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && RecordShapes.For(type.GetGenericArguments()[0]) is { } element)
             return element.NewListHandler(this);
@@ -83,15 +83,4 @@ internal sealed class HandlerBuilder(ConcurrentDictionary<Type, JsonValueHandler
         _pending[type] = handler;
         return handler;
     }
-
-    private static JsonValueHandler? Primitive(Type type) => Type.GetTypeCode(type) switch
-    {
-        TypeCode.String => new StringHandler(),
-        TypeCode.Int32 => new Int32Handler(),
-        TypeCode.Int64 => new Int64Handler(),
-        TypeCode.Single => new SingleHandler(),
-        TypeCode.Double => new DoubleHandler(),
-        TypeCode.Boolean => new BooleanHandler(),
-        _ => null,
-    };
 }

@@ -4,9 +4,9 @@ namespace ChatStory.Game.Foundation.Json;
 
 internal sealed class StringHandler : JsonValueHandler<string?>
 {
-    public override string? Read(ref Utf8JsonReader reader) => reader.TokenType switch
+    public override string? Read(ref Utf8JsonReader reader, StringPool strings) => reader.TokenType switch
     {
-        JsonTokenType.String => StringPool.ForThread.GetString(ref reader),
+        JsonTokenType.String => strings.GetString(ref reader),
         JsonTokenType.Null => null,
         _ => throw Mismatch("a text", reader),
     };
@@ -20,7 +20,7 @@ internal sealed class StringHandler : JsonValueHandler<string?>
 
 internal sealed class Int32Handler : JsonValueHandler<int>
 {
-    public override int Read(ref Utf8JsonReader reader) =>
+    public override int Read(ref Utf8JsonReader reader, StringPool strings) =>
         reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
             ? value
             : throw Mismatch("a 32-bit integer", reader);
@@ -30,7 +30,7 @@ internal sealed class Int32Handler : JsonValueHandler<int>
 
 internal sealed class Int64Handler : JsonValueHandler<long>
 {
-    public override long Read(ref Utf8JsonReader reader) =>
+    public override long Read(ref Utf8JsonReader reader, StringPool strings) =>
         reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long value)
             ? value
             : throw Mismatch("a 64-bit integer", reader);
@@ -40,7 +40,7 @@ internal sealed class Int64Handler : JsonValueHandler<long>
 
 internal sealed class BooleanHandler : JsonValueHandler<bool>
 {
-    public override bool Read(ref Utf8JsonReader reader) => reader.TokenType switch
+    public override bool Read(ref Utf8JsonReader reader, StringPool strings) => reader.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
@@ -52,7 +52,7 @@ internal sealed class BooleanHandler : JsonValueHandler<bool>
 
 internal sealed class SingleHandler : JsonValueHandler<float>
 {
-    public override float Read(ref Utf8JsonReader reader)
+    public override float Read(ref Utf8JsonReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Number && (ShortDecimal.TryRead(reader.ValueSpan, out float value) || reader.TryGetSingle(out value)))
             return value;
@@ -68,7 +68,7 @@ internal sealed class SingleHandler : JsonValueHandler<float>
 
 internal sealed class DoubleHandler : JsonValueHandler<double>
 {
-    public override double Read(ref Utf8JsonReader reader)
+    public override double Read(ref Utf8JsonReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double value)) return value;
         return NonFiniteNumbers.TryRead(ref reader, out double named) ? named : throw Mismatch("a number", reader);
