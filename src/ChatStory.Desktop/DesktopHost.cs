@@ -4,6 +4,7 @@ using ChatStory.Desktop.Rendering;
 using ChatStory.Game;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Settings;
 using ChatStory.Platform.UI;
 using Raylib_cs;
 
@@ -20,31 +21,53 @@ internal sealed class DesktopHost : GameHost
     private readonly WindowOptions _options;
     private readonly UiRenderer _renderer;
     private readonly ToastOverlay _toasts;
-    private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibAudioBackend _audio;
     private readonly FrameStats _stats = new();
     private GameViewport _viewport;
     private string? _screenshot;
 
-    private DesktopHost(WindowOptions options, GameServices services, Window window)
-        : base(services, new RealClock(), window.Viewport.Width, window.Viewport.Height, window.Audio)
+    private DesktopHost(WindowOptions options, GameServices services, GameViewport viewport, RaylibAudioBackend audio)
+        : base(services, new RealClock(), viewport.Width, viewport.Height, audio)
     {
         _options = options;
-        _viewport = window.Viewport;
-        _audio = window.Audio;
-        StartupTrace.Mark("world");
+        _viewport = viewport;
+        _audio = audio;
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
-        StartupTrace.Mark("renderer+toasts(fonts)");
         ChatStoryGame.Install(this);
-        StartupTrace.Mark("install");
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
-        StartupTrace.Mark("scene built");
+        // The first frame shows complete: its pictures are read here, while the window opens.
+        _renderer.FinishDecoding();
     }
 
-    /// <summary>Opens the window, then the run in it.</summary>
-    public static DesktopHost Open(WindowOptions options, GameServices services)
+    /// <summary>
+    /// Opens the window and meanwhile, on a worker, builds the run headless: the services and their stores, the world
+    /// and its first scene, and the pixels of that scene's pictures. The first frame then only has to draw.
+    /// </summary>
+    public static DesktopHost Open(WindowOptions options, GameSettings settings, GameLog log)
     {
-        using (Log.Bind(services.Log)) return new DesktopHost(options, services, Window.Open(options));
+        var audio = new RaylibAudioBackend();
+        var building = Task.Run(() =>
+        {
+            var services = GameServices.Start(settings, log);
+            using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
+        });
+        GameViewport viewport;
+        try
+        {
+            viewport = Window.Open(options);
+        }
+        catch (NoDisplayException)
+        {
+            // Nothing of the run has been played: it ends without writing anything.
+            building.GetAwaiter().GetResult().Services.Dispose();
+            throw;
+        }
+        var host = building.GetAwaiter().GetResult();
+        // A window manager may give another size than asked: the canvas follows, as it does on a resize.
+        host._viewport = viewport;
+        host.World.Canvas.Resize(viewport.Width, viewport.Height);
+        return host;
     }
 
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
@@ -85,18 +108,15 @@ internal sealed class DesktopHost : GameHost
     protected override void Draw(float realDelta)
     {
         Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
-        if (FramesRun == 0) StartupTrace.Mark("tick");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);
-        if (FramesRun == 0) StartupTrace.Mark("drawn");
         _toasts.Draw(_renderer, World.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, realDelta);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
-        if (FramesRun == 0) StartupTrace.Mark("presented");
         _stats.FramePresented();
-        if (Environment.GetEnvironmentVariable("TRACE_START") != null) { var ms = _stats.LastMs; if (ms > 25) StartupTrace.Mark($"long frame {FramesRun} {ms:0.0} ms"); }
         if (FramesRun == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
+        if (_stats.OpeningSummary() is { } opening) Log.Info(opening);
     }
 
     private string FirstScene(string? asked)
@@ -123,34 +143,25 @@ internal sealed class DesktopHost : GameHost
         Log.Info($"Window closed: {_stats.Summary()}");
         _toasts.Dispose();
         _renderer.Dispose();
-        _audio?.Dispose();
+        _audio.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
 
-    /// <summary>The native window and audio device, opened before the world so its size is known.</summary>
-    private sealed record Window(GameViewport Viewport, RaylibAudioBackend? Audio)
+    /// <summary>The native window and the audio device; the game area the window gives.</summary>
+    private static class Window
     {
-        public static Window Open(WindowOptions options)
+        public static GameViewport Open(WindowOptions options)
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-            StartupTrace.Mark("before window");
             Raylib.InitWindow(options.Width, options.Height, "ChatStory");
-            StartupTrace.Mark("window");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), OpenAudio());
-        }
-
-        private static RaylibAudioBackend? OpenAudio()
-        {
             Raylib.InitAudioDevice();
-            StartupTrace.Mark("audio");
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Log.Warning("No audio device: the game runs silent");
-            return null;
+            if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
+            return GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
     }
 }

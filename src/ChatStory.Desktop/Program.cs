@@ -1,8 +1,8 @@
 using ChatStory.Desktop;
-using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
-StartupTrace.Mark("main");
 
 if (DisplayProbe.WhyNoDisplay() is { } why)
 {
@@ -10,21 +10,20 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
     return NoDisplay;
 }
 
-StartupTrace.Mark("probe");
-var services = GameServices.Start(args);
-StartupTrace.Mark("services");
-using var log = ChatStory.Platform.Diagnostics.Log.Bind(services.Log);
+var log = new GameLog();
+using var logScope = Log.Bind(log);
+// The window's size and pacing come from the settings, so they are read before anything else.
+var settings = GameSettings.Load(args);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
 DesktopHost host;
 try
 {
-    host = DesktopHost.Open(WindowOptions.From(services.Settings), services);
+    host = DesktopHost.Open(WindowOptions.From(settings), settings, log);
 }
 catch (NoDisplayException ex)
 {
     Console.Error.WriteLine($"ChatStory needs a display, and none could be used ({ex.Message}): run it on a desktop, or under a virtual one with xvfb-run.");
-    services.Dispose();
     return NoDisplay;
 }
 // Disposing is the normal quit: the components hear of it and the stores are written.

@@ -23,9 +23,7 @@ internal sealed class GlyphAtlases : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 4, 400);
         if (_atlases.TryGetValue((face, pixelSize), out var atlas)) return atlas;
-        var sw = System.Diagnostics.Stopwatch.StartNew();
         atlas = new GlyphAtlas(face, pixelSize, _codepointArray);
-        StartupTrace.Mark($"  atlas {face.Name} {pixelSize} {sw.Elapsed.TotalMilliseconds:0.0}");
         _atlases[(face, pixelSize)] = atlas;
         return atlas;
     }

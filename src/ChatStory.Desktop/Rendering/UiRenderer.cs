@@ -32,6 +32,9 @@ internal sealed class UiRenderer : IDisposable
         world.Canvas.Resized += _atlases.Clear;
     }
 
+    /// <summary>Waits until the pictures loaded so far are decoded.</summary>
+    public void FinishDecoding() => _textures.FinishDecoding();
+
     public void Draw(GameViewport viewport)
     {
         _scale = _world.Canvas.Scale;
