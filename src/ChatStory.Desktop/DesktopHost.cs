@@ -77,7 +77,6 @@ internal sealed class DesktopHost : GameHost
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             _screenshot = last ? _options.Screenshot : null;
-            _stats.BeginFrame();
             if (Raylib.IsWindowResized())
             {
                 _viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -2,22 +2,23 @@ using System.Diagnostics;
 
 namespace ChatStory.Desktop;
 
-/// <summary>Start-up time to the first presented frame and the frame times of a run, for the log.</summary>
+/// <summary>
+/// Start-up time to the first presented frame and the frame times of a run, for the log. A frame's time runs from
+/// one present to the next, so whatever happens between them (the loading of a scene) counts, as the player sees it.
+/// </summary>
 internal sealed class FrameStats
 {
     /// <summary>The opening the player sees first (the credit and the curtain), whose frames are reported on their own.</summary>
     public const double OpeningSeconds = 5;
 
     private readonly float[] _frameMs = new float[4096];
-    private readonly Stopwatch _frame = new();
+    private readonly Stopwatch _sincePresent = new();
     private readonly Stopwatch _sinceFirst = new();
     private int _count, _openingCount = -1;
 
     public double? FirstFrameMs { get; private set; }
 
-    public void BeginFrame() => _frame.Restart();
-
-    /// <summary>Called after a frame is presented: the work of the frame, the swap and the vsync wait included.</summary>
+    /// <summary>Called after a frame is presented: its work, the swap and the vsync wait, and anything since the last one.</summary>
     public void FramePresented()
     {
         if (FirstFrameMs == null)
@@ -25,7 +26,8 @@ internal sealed class FrameStats
             FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             _sinceFirst.Start();
         }
-        _frameMs[_count++ % _frameMs.Length] = (float)_frame.Elapsed.TotalMilliseconds;
+        _frameMs[_count++ % _frameMs.Length] = _count == 1 ? (float)FirstFrameMs : (float)_sincePresent.Elapsed.TotalMilliseconds;
+        _sincePresent.Restart();
     }
 
     /// <summary>Once, when the opening is over: how its frames went after the first one.</summary>
