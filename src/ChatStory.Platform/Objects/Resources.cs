@@ -16,6 +16,11 @@ public sealed class Resources
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly NineSlices _slices;
 
+    // The content folder with every link on its way followed, and each folder under it likewise (null for one that
+    // leads out): worked out once each, so a path costs a check of its own file only.
+    private string? _realRoot;
+    private readonly Dictionary<string, string?> _realFolders = new(StringComparer.Ordinal);
+
     public Resources(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
@@ -120,7 +125,27 @@ public sealed class Resources
         if (!IsInside(full, root)) return null;
         if (directory ? !Directory.Exists(full) : !File.Exists(full)) return null;
         // A link inside content/ may lead anywhere; what it leads to must be inside too.
-        return IsInside(RealPath(full), RealPath(root)) ? full : null;
+        var realRoot = _realRoot ??= RealPath(root);
+        if (RealFolder(directory ? full : Path.GetDirectoryName(full)!, realRoot) == null) return null;
+        if (directory) return full;
+        var target = new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true);
+        return target == null || IsInside(target.FullName, realRoot) ? full : null;
+    }
+
+    /// <summary>Where a folder at or under the content folder really is, its links followed; null when that is outside it.</summary>
+    private string? RealFolder(string folder, string realRoot)
+    {
+        if (folder.Length <= ContentRoot.Length) return realRoot;
+        if (_realFolders.TryGetValue(folder, out var known)) return known;
+        var parent = RealFolder(Path.GetDirectoryName(folder)!, realRoot);
+        string? real = null;
+        if (parent != null)
+        {
+            var here = Path.Combine(parent, Path.GetFileName(folder));
+            real = new DirectoryInfo(here).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? here;
+            if (!IsInside(real, realRoot)) real = null;
+        }
+        return _realFolders[folder] = real;
     }
 
     private static readonly System.Buffers.SearchValues<char> ForbiddenInPaths =
