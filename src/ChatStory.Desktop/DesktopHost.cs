@@ -73,6 +73,7 @@ internal sealed class DesktopHost : GameHost
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
     public void Run()
     {
+        var warmUp = SceneWarmUp.Start(Services.ContentRoot);
         while (!Raylib.WindowShouldClose() && !IsQuitRequested)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
@@ -85,6 +86,8 @@ internal sealed class DesktopHost : GameHost
             Frame();
             if (last) break;
         }
+        // A short run may end before the warm-up does; it has nothing to hand back.
+        warmUp.Wait();
     }
 
     protected override PointerFrame ReadPointer()

@@ -195,19 +195,16 @@ public sealed class ContentLoader
 /// <summary>The template a content path stands for when no other is registered: the picture at that path, filling its parent.</summary>
 public static class PictureTemplate
 {
-    private static readonly Dictionary<string, Template> Cache = new(StringComparer.Ordinal);
+    // Templates hold nothing of a run, so runs side by side (tests, a warm-up) share them.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
-    public static Template For(string path)
+    public static Template For(string path) => Cache.GetOrAdd(path, static path => new Template(path, parent =>
     {
-        if (Cache.TryGetValue(path, out var t)) return t;
-        return Cache[path] = new Template(path, parent =>
-        {
-            var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
-            obj.Rect.Stretch();
-            var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
-            image.PreserveAspect = true;
-            image.RaycastTarget = false;
-            return obj;
-        });
-    }
+        var obj = new GameObject(System.IO.Path.GetFileName(path), parent);
+        obj.Rect.Stretch();
+        var image = obj.AddComponent<Platform.UI.Image>().SetPicture(path);
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return obj;
+    }));
 }
