@@ -91,7 +91,8 @@ public sealed class RequesterTests : IAsyncLifetime
         f.Send();
 
         // The first popup may still be sliding away: wait for the second request's answer, then for any retry.
-        Assert.True(f.Run.StepUntil(() => _server.To(Path).Count == 4 && f.Popup.IsShown));
+        Assert.True(f.Run.StepUntil(() => _server.To(Path).Count == 4 && f.Popup.IsShown, wallSeconds: 30),
+            $"{_server.To(Path).Count} requests, popup shown: {f.Popup.IsShown}");
         f.Run.StepFor(2);
         Assert.Equal(4, _server.To(Path).Count); // 3 for the first request, 1 for the second
     }
