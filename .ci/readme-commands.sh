@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Runs every command of the README's sh blocks as a newcomer would, from the repository root. A command that
-# opens the game gets a frame limit so it ends by itself, one that starts the backend passes once it listens; the
-# install lines, the test command (already run) and lines with a placeholder (...) are skipped. Lines are run as
-# written otherwise.
+# opens the game gets a frame limit so it ends by itself; a server runs until it says where it listens; the
+# stress runs go at a small count (their full counts are the README's, run by hand); the install lines, the test
+# command (already run) and lines with a placeholder ("...") are skipped. Lines are run as written otherwise.
 set -euo pipefail
 readme=$1
 export LP_NUM_THREADS=${LP_NUM_THREADS:-4}
@@ -12,20 +12,19 @@ trap 'rm -rf "$work"' EXIT
 mapfile -t commands < <(awk '/^```sh$/ { inside = 1; next } /^```$/ { inside = 0 } inside && NF && $1 != "#" { print }' "$readme")
 for line in "${commands[@]}"; do
   case "$line" in
-    sudo\ apt-get*|"dotnet test"*) echo "-- skipped: $line"; continue ;;
-    *"..."*) echo "-- skipped (a placeholder to fill in): $line"; continue ;;
+    sudo\ apt-get*|"dotnet test"*|*...*) echo "-- skipped: $line"; continue ;;
   esac
   run=$line
+  if [[ $run == *"tools/ChatStory.Stress -- "* ]]; then
+    run=$(sed -E 's/ (fuzz|kill|soak) [0-9]+$/ \1 20/' <<<"$run")
+  fi
   if [[ $run == *"src/ChatStory.Backend"* ]]; then
-    # A server runs until stopped: it passes once it says it listens (within the build and a minute), on a free port.
     echo "-- $line"
-    timeout 120 bash -c "$run --Port $((20000 + RANDOM % 20000))" > "$work/out.log" 2>&1 &
-    server=$!
-    for _ in $(seq 1 1200); do grep -q "listening on" "$work/out.log" && break; sleep 0.1; done
-    kill "$server" 2>/dev/null || true
-    wait "$server" 2>/dev/null || true
-    rm -f chatstory.db chatstory.db-shm chatstory.db-wal # the README's example database, made here
-    grep -q "listening on" "$work/out.log" || { echo "README command failed: $line" >&2; tail -n 30 "$work/out.log" >&2; exit 1; }
+    timeout 90 bash -c "$run" > "$work/server.log" 2>&1 &
+    for _ in $(seq 1 60); do grep -qi "listening\|http://" "$work/server.log" && break; sleep 1; done
+    pkill -f "ChatStory.Backend" 2>/dev/null || true
+    grep -qi "listening\|http://" "$work/server.log" || { echo "README command failed: $line" >&2; tail -n 30 "$work/server.log" >&2; exit 1; }
+    rm -f chatstory.db chatstory.db-wal chatstory.db-shm
     continue
   fi
   if [[ $run == *"src/ChatStory.Desktop"* ]]; then

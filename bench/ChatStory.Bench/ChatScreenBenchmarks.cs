@@ -1,28 +1,25 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using ChatStory.Game;
 using ChatStory.Game.Ads;
-using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story;
-using ChatStory.Platform.Device;
-using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
-using ChatStory.Platform.Services;
 using ChatStory.Platform.Settings;
-using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI;
 
 namespace ChatStory.Bench;
 
 /// <summary>
-/// The real play scene holding a long chat of 500 bubbles: a steady frame (the chat follows its newest bubble
-/// every frame, so this must neither allocate nor lay out again), the same under a full-screen ad (an
-/// interstitial, a rewarded video that plays on), and the cost of adding one more bubble.
+/// The real play scene holding a long chat, each frame walked into the draw list a window would draw: a steady
+/// frame, a frame whose drag scrolls the chat by a few units, a wheel frame, a frame in which the newest bubble is
+/// measured again, the steady frame under a full-screen ad (an interstitial, a rewarded video that plays on), and
+/// adding one more bubble with the frame after it. A long chat must cost about what a short one does.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class ChatScreenBenchmarks
 {
-    private const int ChatLength = 500;
+    private const float DragStep = 4;
 
     private static readonly string[] Messages =
     [
@@ -40,21 +37,45 @@ public class ChatScreenBenchmarks
         new(SettingKeys.AdsLoadSeconds, "0"), new(SettingKeys.AdsVideoSeconds, "100000"),
     ];
 
+    [Params(500, 2000)]
+    public int Bubbles { get; set; }
+
     private BenchRun _run = null!;
     private HeadlessHost _host = null!;
     private CoreUIManger _chat = null!;
+    private ScrollView _view = null!;
+    private Vector2 _pointer;
     private int _next;
 
-    [GlobalSetup(Target = nameof(SteadyFrame))]
+    [GlobalSetup(Targets = [nameof(SteadyFrame), nameof(NewestBubbleMeasuredAgain)])]
     public void SetupSteadyChat()
     {
         StartChat();
-        _host.Step(3);
-        var view = _host.World.FindObjectOfType<ScrollView>()!;
-        var content = view.Content!;
-        float bottom = content.Height - view.Rect.Height;
+        var content = _view.Content!;
         if (_host.World.Layout.PendingCount != 0) throw new InvalidOperationException("layout did not settle");
-        if (bottom <= 0 || content.AnchoredY != bottom) throw new InvalidOperationException("the chat is not following its newest bubble");
+        if (content.AnchoredY != content.Height - _view.Rect.Height) throw new InvalidOperationException("the chat is not following its newest bubble");
+        RequireDrawn();
+    }
+
+    [GlobalSetup(Target = nameof(ScrollFrame))]
+    public void SetupDraggedChat()
+    {
+        StartChat();
+        _pointer = _view.Rect.WorldRect.Center;
+        _host.MovePointer(_pointer, down: true);
+        _host.Step();
+        // Past the drag threshold: from here every move scrolls.
+        _pointer.Y -= 3 * InputSystem.DragThreshold;
+        _host.MovePointer(_pointer, down: true);
+        _host.Step(2);
+        if (!_view.IsDragging) throw new InvalidOperationException("the chat is not being dragged");
+    }
+
+    [GlobalSetup(Target = nameof(WheelFrame))]
+    public void SetupWheeledChat()
+    {
+        StartChat();
+        _pointer = _view.Rect.WorldRect.Center;
     }
 
     [Benchmark]
@@ -93,23 +114,50 @@ public class ChatScreenBenchmarks
         if (_host.World.FindObjectOfType<Platform.Services.Ads.AdView>()?.GetType() != view) throw new InvalidOperationException($"no {view.Name} on screen");
     }
 
-    [IterationSetup(Target = nameof(AddDialogueBox))]
+    /// <summary>The held pointer moves a few units up or down, alternately.</summary>
+    [Benchmark]
+    public void ScrollFrame()
+    {
+        _pointer.Y += (_next++ & 1) == 0 ? -DragStep : DragStep;
+        _host.MovePointer(_pointer, down: true);
+        _host.Step();
+    }
+
+    /// <summary>One notch up, then one back down to the newest bubble.</summary>
+    [Benchmark]
+    public void WheelFrame() => _host.Wheel(_pointer, (_next++ & 1) == 0 ? 1 : -1);
+
+    /// <summary>The newest bubble takes a message of another length, as a bubble does when its text is set, and the frame runs.</summary>
+    [Benchmark]
+    public void NewestBubbleMeasuredAgain()
+    {
+        var newest = _chat._contentRoot.Children[^1].GetComponent<DialogueBox>()!;
+        var message = Messages[(_next++ & 1) == 0 ? 3 : 1];
+        _chat._tempText.Text = message;
+        _chat._tempText.ForceLayout();
+        newest.GetComponent<LayoutElement>()!.MinHeight = _chat._tempText.LineCount * CoreUIManger.LineHeight;
+        newest.RenderText(message, 0);
+        _host.Step();
+    }
+
+    [IterationSetup(Target = nameof(AddBubbleAndFrame))]
     public void SetupLongChat() => StartChat();
 
-    /// <summary>Each iteration adds 64 bubbles to a fresh chat of 500.</summary>
+    /// <summary>Each iteration adds 64 bubbles to a fresh chat, one a frame.</summary>
     [Benchmark]
     [InvocationCount(64)]
-    public void AddDialogueBox()
+    public void AddBubbleAndFrame()
     {
         int i = _next++;
         _chat.AddDialogueBox(Messages[i % Messages.Length], i % 2 == 0 ? DialogueDirection.Left : DialogueDirection.Right);
+        _host.Step();
     }
 
-    [IterationCleanup(Target = nameof(AddDialogueBox))]
-    public void EndLongChat() => EndRun();
+    [IterationCleanup(Target = nameof(AddBubbleAndFrame))]
+    public void EndLongChat() => _run.Dispose();
 
-    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo)])]
-    public void EndSteadyChat() => EndRun();
+    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo), nameof(ScrollFrame), nameof(WheelFrame), nameof(NewestBubbleMeasuredAgain)])]
+    public void EndChat() => _run.Dispose();
 
     private void StartChat()
     {
@@ -121,11 +169,19 @@ public class ChatScreenBenchmarks
         _host.RunFor(3); // curtain open, first message in
         _run.QuietLog(); // a bubble's log lines would measure the console
         _chat = CoreUIManger.GetInstance()!;
-        for (int i = 0; i < ChatLength; i++)
+        for (int i = 0; i < Bubbles; i++)
             _chat.AddDialogueBox(Messages[i % Messages.Length], i % 2 == 0 ? DialogueDirection.Left : DialogueDirection.Right);
+        _host.BuildsDrawList = true;
         _host.RunFor(0.5f); // bubbles have popped in
+        _view = _host.World.FindObjectOfType<ScrollView>()!;
         _next = 0;
     }
 
-    private void EndRun() => _run.Dispose();
+    private void RequireDrawn()
+    {
+        int texts = 0;
+        foreach (var command in _host.DrawList!.Commands)
+            if (command.Kind == Platform.UI.Rendering.DrawKind.Text) texts++;
+        if (texts < 10) throw new InvalidOperationException($"only {texts} texts drawn: the chat is not on screen");
+    }
 }

@@ -1,93 +1,59 @@
-using System.Reflection;
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using ChatStory.Game.Foundation.Json;
 using ChatStory.Game.Inventory;
-using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Serialization;
 using JsonConverter = ChatStory.Game.Foundation.JsonConverter;
 
 namespace ChatStory.Bench;
 
 /// <summary>
-/// The game's converter against Newtonsoft.Json with type names on, over the same tagged texts: a 200-node
-/// level (read typed, as a level starts) and an inventory of 50 skin cards (read object-typed, as at start-up).
+/// The game's converter reading and writing a level: a synthetic branching one of 200 nodes written with tags, and
+/// the largest level the game ships (untagged, as authored). Beside them, Newtonsoft.Json with type names on, and the
+/// floor of any reader: one pass of the tokenizer over the same text.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
-public class ConverterBenchmarks
+public class LevelConverterBenchmarks
 {
-    private static readonly JsonSerializerSettings TypeNamed = new()
-    {
-        TypeNameHandling = TypeNameHandling.All,
-        Formatting = Formatting.Indented,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-        SerializationBinder = new PinnedTags(),
-    };
+    public const string Synthetic = "synthetic, 200 nodes";
+    public const string Shipped = "levels/main/level_12.json";
 
-    /// <summary>Names records by the tags the game's files carry, which outlive a record moving in the code.</summary>
-    private sealed class PinnedTags : Newtonsoft.Json.Serialization.DefaultSerializationBinder
-    {
-        private static readonly (string Pinned, string Actual)[] Names = typeof(GraphData).Assembly.GetTypes()
-            .Select(t => (Pinned: t.GetCustomAttribute<ChatStory.Game.Foundation.Json.TypeTagAttribute>()?.Tag.Split(',')[0], Actual: t.FullName!))
-            .Where(p => p.Pinned != null)
-            .Select(p => (p.Pinned!, p.Actual))
-            .ToArray();
-
-        public override Type BindToType(string? assemblyName, string typeName) =>
-            base.BindToType(assemblyName, Rename(typeName, toActual: true));
-
-        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
-        {
-            base.BindToName(serializedType, out assemblyName, out typeName);
-            if (typeName != null) typeName = Rename(typeName, toActual: false);
-        }
-
-        // The names stand inside list names too ("List`1[[ChatStory.Game.Story.NodeData, ...]]").
-        private static string Rename(string name, bool toActual)
-        {
-            foreach (var (pinned, actual) in Names)
-                name = toActual ? name.Replace(pinned + ",", actual + ",").Replace(pinned + "]", actual + "]")
-                    : name.Replace(actual + ",", pinned + ",").Replace(actual + "]", pinned + "]");
-            return toActual && Names.FirstOrDefault(n => n.Pinned == name).Actual is { } whole ? whole
-                : !toActual && Names.FirstOrDefault(n => n.Actual == name).Pinned is { } pinnedWhole ? pinnedWhole : name;
-        }
-    }
+    [Params(Synthetic, Shipped)]
+    public string Level { get; set; } = Synthetic;
 
     private GraphData _level = null!;
-    private string _levelText = null!;
-    private InventorySaveData _inventory = null!;
-    private string _inventoryText = null!;
+    private string _text = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _level = BuildLevel(nodeCount: 200);
-        _levelText = JsonConverter.Serialize(_level);
-        _inventory = BuildInventory(cardCount: 50);
-        _inventoryText = JsonConverter.Serialize(_inventory);
-
+        _text = Level == Synthetic
+            ? JsonConverter.Serialize(SyntheticLevels.Build(nodeCount: 200))
+            : File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", Level));
+        _level = JsonConverter.Deserialize<GraphData>(_text)!;
         // Both sides must do the same work: the text each reads has to give the same records.
-        RequireSameRecords(JsonConverter.Deserialize<GraphData>(_levelText), JsonConvert.DeserializeObject<GraphData>(_levelText, TypeNamed));
-        RequireSameRecords(JsonConverter.Deserialize(_inventoryText), JsonConvert.DeserializeObject(_inventoryText, TypeNamed));
+        TaggedNewtonsoft.RequireSameRecords(_level, JsonConvert.DeserializeObject<GraphData>(_text, TaggedNewtonsoft.Settings));
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Read level")]
-    public GraphData? ReadLevel_Newtonsoft() => JsonConvert.DeserializeObject<GraphData>(_levelText, TypeNamed);
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
+    public GraphData? Read_Newtonsoft() => JsonConvert.DeserializeObject<GraphData>(_text, TaggedNewtonsoft.Settings);
 
-    [Benchmark, BenchmarkCategory("Read level")]
-    public GraphData? ReadLevel_JsonConverter() => JsonConverter.Deserialize<GraphData>(_levelText);
+    [Benchmark, BenchmarkCategory("Read")]
+    public GraphData? Read_JsonConverter() => JsonConverter.Deserialize<GraphData>(_text);
 
-    /// <summary>Floor of any reader on this text: one pass of the tokenizer, no records, no strings.</summary>
-    [Benchmark, BenchmarkCategory("Read level")]
-    public int ReadLevel_TokensOnly()
+    /// <summary>Floor of any reader on this text: the text to UTF-8 and one pass of the tokenizer, no records, no strings.</summary>
+    [Benchmark, BenchmarkCategory("Read")]
+    public int Read_TokensOnly()
     {
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_levelText));
-        int length = Encoding.UTF8.GetBytes(_levelText, utf8);
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
+        int length = Encoding.UTF8.GetBytes(_text, utf8);
         var reader = new Utf8JsonReader(utf8.AsSpan(0, length));
         int tokens = 0;
         while (reader.Read()) tokens++;
@@ -95,24 +61,103 @@ public class ConverterBenchmarks
         return tokens;
     }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Write level")]
-    public string WriteLevel_Newtonsoft() => JsonConvert.SerializeObject(_level, TypeNamed);
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
+    public string Write_Newtonsoft() => JsonConvert.SerializeObject(_level, TaggedNewtonsoft.Settings);
 
-    [Benchmark, BenchmarkCategory("Write level")]
-    public string WriteLevel_JsonConverter() => JsonConverter.Serialize(_level);
+    [Benchmark, BenchmarkCategory("Write")]
+    public string Write_JsonConverter() => JsonConverter.Serialize(_level);
+}
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Read inventory")]
-    public object? ReadInventory_Newtonsoft() => JsonConvert.DeserializeObject(_inventoryText, TypeNamed);
+/// <summary>An inventory of 50 skin cards read object-typed, as at start-up, and written, beside Newtonsoft.Json.</summary>
+[MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
+public class InventoryConverterBenchmarks
+{
+    private InventorySaveData _inventory = null!;
+    private string _text = null!;
 
-    [Benchmark, BenchmarkCategory("Read inventory")]
-    public object? ReadInventory_JsonConverter() => JsonConverter.Deserialize(_inventoryText);
+    [GlobalSetup]
+    public void Setup()
+    {
+        _inventory = new InventorySaveData { CoinValue = 12_345, HeartCount = 3, CurSkinName = "skin_07_small" };
+        for (int i = 0; i < 50; i++) _inventory.SkinCards!.Add(new SkinCardSaveData { SkinName = $"skin_{i:00}_small" });
+        _text = JsonConverter.Serialize(_inventory);
+        TaggedNewtonsoft.RequireSameRecords(JsonConverter.Deserialize(_text), JsonConvert.DeserializeObject(_text, TaggedNewtonsoft.Settings));
+    }
 
-    [Benchmark(Baseline = true), BenchmarkCategory("Write inventory")]
-    public string WriteInventory_Newtonsoft() => JsonConvert.SerializeObject(_inventory, TypeNamed);
+    [Benchmark(Baseline = true), BenchmarkCategory("Read")]
+    public object? Read_Newtonsoft() => JsonConvert.DeserializeObject(_text, TaggedNewtonsoft.Settings);
 
-    [Benchmark, BenchmarkCategory("Write inventory")]
-    public string WriteInventory_JsonConverter() => JsonConverter.Serialize(_inventory);
+    [Benchmark, BenchmarkCategory("Read")]
+    public object? Read_JsonConverter() => JsonConverter.Deserialize(_text);
 
+    [Benchmark(Baseline = true), BenchmarkCategory("Write")]
+    public string Write_Newtonsoft() => JsonConvert.SerializeObject(_inventory, TaggedNewtonsoft.Settings);
+
+    [Benchmark, BenchmarkCategory("Write")]
+    public string Write_JsonConverter() => JsonConverter.Serialize(_inventory);
+}
+
+/// <summary>Newtonsoft.Json with type names, reading and writing the tags the game's records are pinned to.</summary>
+internal static class TaggedNewtonsoft
+{
+    public static readonly JsonSerializerSettings Settings = new()
+    {
+        TypeNameHandling = TypeNameHandling.All,
+        Formatting = Formatting.Indented,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+        SerializationBinder = new PinnedTags(),
+    };
+
+    public static void RequireSameRecords(object? ours, object? theirs)
+    {
+        if (ours is null || theirs is null || JsonConverter.Serialize(ours) != JsonConverter.Serialize(theirs))
+            throw new InvalidOperationException("the two converters read different records from the same text");
+    }
+
+    /// <summary>A record with a pinned tag is named by it, and lists of it by a list of that tag.</summary>
+    private sealed class PinnedTags : DefaultSerializationBinder
+    {
+        private static readonly Type[] Records = [typeof(GraphData), typeof(NodeData), typeof(LinkData), typeof(UnlinkChoiceData)];
+
+        public override Type BindToType(string? assemblyName, string typeName)
+        {
+            foreach (var record in Records)
+            {
+                var (name, module) = Split(Tag(record));
+                if (typeName == name && assemblyName == module) return record;
+                if (typeName == $"System.Collections.Generic.List`1[[{name}, {module}]]") return typeof(List<>).MakeGenericType(record);
+            }
+            return base.BindToType(assemblyName, typeName);
+        }
+
+        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
+        {
+            var record = serializedType.IsGenericType && serializedType.GetGenericTypeDefinition() == typeof(List<>) ? serializedType.GetGenericArguments()[0] : serializedType;
+            if (Array.IndexOf(Records, record) < 0)
+            {
+                base.BindToName(serializedType, out assemblyName, out typeName);
+                return;
+            }
+            var (name, module) = Split(Tag(record));
+            if (record == serializedType) (typeName, assemblyName) = (name, module);
+            else (typeName, assemblyName) = ($"System.Collections.Generic.List`1[[{name}, {module}]]", "System.Private.CoreLib");
+        }
+
+        private static string Tag(Type record) => ((TypeTagAttribute)record.GetCustomAttributes(typeof(TypeTagAttribute), false)[0]).Tag;
+
+        private static (string Name, string Module) Split(string tag)
+        {
+            int comma = tag.LastIndexOf(',');
+            return (tag[..comma], tag[(comma + 1)..].Trim());
+        }
+    }
+}
+
+/// <summary>A branching conversation: each of the first half of the nodes offers two replies to later nodes.</summary>
+internal static class SyntheticLevels
+{
     private static readonly string[] Lines =
     [
         "Hey, are you still up?", "I can't stop thinking about what happened at the party.",
@@ -126,8 +171,7 @@ public class ConverterBenchmarks
         "Of course!", "I didn't say a word.", "Maybe a little…", "Why do you ask?", "Let's talk tomorrow.", "Promise.",
     ];
 
-    /// <summary>A branching conversation: each of the first half of the nodes offers two replies to later nodes.</summary>
-    private static GraphData BuildLevel(int nodeCount)
+    public static GraphData Build(int nodeCount)
     {
         var level = new GraphData { Name = "Benchmark level", ScaleFactor = 0.85f, Nodes = [], Links = [], UnlinkChoices = [] };
         for (int i = 0; i < nodeCount; i++)
@@ -157,18 +201,5 @@ public class ConverterBenchmarks
         }
         for (int i = 0; i < 10; i++) level.UnlinkChoices.Add(new UnlinkChoiceData { NodeName = $"Node_{i * 19:000}", ChoiceText = "Not now" });
         return level;
-    }
-
-    private static InventorySaveData BuildInventory(int cardCount)
-    {
-        var inventory = new InventorySaveData { CoinValue = 12_345, HeartCount = 3, CurSkinName = "skin_07_small" };
-        for (int i = 0; i < cardCount; i++) inventory.SkinCards!.Add(new SkinCardSaveData { SkinName = $"skin_{i:00}_small" });
-        return inventory;
-    }
-
-    private static void RequireSameRecords(object? ours, object? theirs)
-    {
-        if (ours is null || theirs is null || JsonConverter.Serialize(ours) != JsonConverter.Serialize(theirs))
-            throw new InvalidOperationException("the two converters read different records from the same text");
     }
 }

@@ -13,8 +13,9 @@ using ChatStory.Platform.Settings;
 namespace ChatStory.Bench;
 
 /// <summary>
-/// A steady frame (input, updates, routines, tweens, layout) of the level map holding 1,000 tiles, half of them
-/// open, after the newest one has played its unlock: nothing moves, so nothing should be laid out or allocated.
+/// A steady frame (input, updates, routines, tweens, layout and the walk into the draw list) of the level map
+/// holding 1,000 tiles, half of them open, after the newest one has played its unlock: nothing moves, so nothing
+/// should be laid out or allocated.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -41,6 +42,7 @@ public class LevelMapBenchmarks
             MapScreen.Build(pack);
         });
         _host.World.Scenes.LoadSceneNow("Map");
+        _host.BuildsDrawList = true;
         _host.RunFor(7); // past the newest tile's unlock
 
         var tiles = new List<Plaque>();

@@ -6,8 +6,8 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Bench;
 
 /// <summary>
-/// A steady frame (input, updates, routines, tweens, layout) of a scroll view holding 500 multi-line labels:
-/// nothing changes, so nothing should be laid out again or allocated.
+/// A steady frame (input, updates, routines, tweens, layout and the walk into the draw list) of a scroll view
+/// holding 500 multi-line labels: nothing changes, so nothing should be laid out again or allocated.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -27,6 +27,7 @@ public class ScrollFrameBenchmarks
         {
             scroll.Content!.GameObject.Label($"Bubble{i}", $"Message {i}: a few words that wrap onto a second line and sometimes a third one too.", 30);
         }
+        _host.BuildsDrawList = true;
         _host.Step(3);
         if (_host.World.Layout.PendingCount != 0) throw new InvalidOperationException("layout did not settle");
         if (scroll.Content!.Height < 500 * 60) throw new InvalidOperationException("labels are not multi-line");

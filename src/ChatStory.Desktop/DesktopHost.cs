@@ -4,6 +4,8 @@ using ChatStory.Desktop.Rendering;
 using ChatStory.Game;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI;
 using Raylib_cs;
 
@@ -20,7 +22,7 @@ internal sealed class DesktopHost : GameHost
     private readonly WindowOptions _options;
     private readonly UiRenderer _renderer;
     private readonly ToastOverlay _toasts;
-    private readonly RaylibAudioBackend? _audio;
+    private readonly RaylibAudioBackend _audio;
     private readonly FrameStats _stats = new();
     private readonly FocusRing _focusRing = new();
     private readonly string? _placementFile;
@@ -34,34 +36,62 @@ internal sealed class DesktopHost : GameHost
     /// <summary>The window's place before it went full screen (or as it opened), what the next start gets back.</summary>
     private WindowPlacement _restored;
 
-    private DesktopHost(WindowOptions options, GameServices services, Window window)
-        : base(services, new RealClock(), window.Viewport.Width, window.Viewport.Height, window.Audio)
+    private DesktopHost(WindowOptions options, GameServices services, GameViewport viewport, RaylibAudioBackend audio)
+        : base(services, new RealClock(), viewport.Width, viewport.Height, audio)
     {
         _options = options;
-        _viewport = window.Viewport;
-        _audio = window.Audio;
-        _placementFile = window.PlacementFile;
-        _restored = window.Placement;
+        _viewport = viewport;
+        _audio = audio;
+        _placementFile = services.Data?.File(WindowPlacement.FileName);
+        _restored = new WindowPlacement(0, 0, options.Width, options.Height); // the window's own once it opens
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
+        // The first frame shows complete: its pictures are read here, while the window opens.
+        _renderer.FinishDecoding();
     }
 
-    /// <summary>Opens the window, then the run in it.</summary>
-    public static DesktopHost Open(WindowOptions options, GameServices services)
+    /// <summary>
+    /// Opens the window and meanwhile, on a worker, builds the run headless: the services and their stores, the world
+    /// and its first scene, and the pixels of that scene's pictures. The first frame then only has to draw.
+    /// </summary>
+    public static DesktopHost Open(WindowOptions options, GameSettings settings, GameLog log)
     {
-        using (Log.Bind(services.Log)) return new DesktopHost(options, services, Window.Open(options, services));
+        var audio = new RaylibAudioBackend();
+        var building = Task.Run(() =>
+        {
+            var services = GameServices.Start(settings, log);
+            using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
+        });
+        Window window;
+        try
+        {
+            window = Window.Open(options, RememberedPlacement(settings));
+        }
+        catch (NoDisplayException)
+        {
+            // Nothing of the run has been played: it ends without writing anything.
+            building.GetAwaiter().GetResult().Services.Dispose();
+            throw;
+        }
+        var host = building.GetAwaiter().GetResult();
+        Window.SetIcon(Path.Combine(host.Services.ContentRoot, "pictures", "icon.png"));
+        host._restored = window.Placement;
+        // A window manager may give another size than asked: the canvas follows, as it does on a resize.
+        host._viewport = window.Viewport;
+        host.World.Canvas.Resize(window.Viewport.Width, window.Viewport.Height);
+        return host;
     }
 
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
     public void Run()
     {
+        var warmUp = SceneWarmUp.Start(Services.ContentRoot);
         while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             _screenshot = last ? _options.Screenshot : null;
-            _stats.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             if (Raylib.IsWindowResized())
             {
@@ -71,6 +101,8 @@ internal sealed class DesktopHost : GameHost
             Frame();
             if (last) break;
         }
+        // A short run may end before the warm-up does; it has nothing to hand back.
+        warmUp.Wait();
     }
 
     /// <summary>From any thread (a termination signal): the loop ends after its frame and the game quits normally.</summary>
@@ -146,6 +178,7 @@ internal sealed class DesktopHost : GameHost
         Raylib.EndDrawing();
         _stats.FramePresented();
         if (FramesRun == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
+        if (_stats.OpeningSummary() is { } opening) Log.Info(opening);
     }
 
     private bool ShouldDraw()
@@ -169,6 +202,23 @@ internal sealed class DesktopHost : GameHost
     {
         var at = Raylib.GetWindowPosition();
         return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// The place the last run left the window at, read from the data folder the settings name while the worker opens
+    /// that folder, so the window opens at its size from the start.
+    /// </summary>
+    private static WindowPlacement? RememberedPlacement(GameSettings settings)
+    {
+        try
+        {
+            string folder = Path.GetFullPath(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
+            return WindowPlacement.Load(Path.Combine(folder, WindowPlacement.FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null; // the worker falls back to a folder of its own and says why
+        }
     }
 
     /// <summary>The place the next start opens at: the window's own unless it is full screen or minimised.</summary>
@@ -208,18 +258,16 @@ internal sealed class DesktopHost : GameHost
         Log.Info($"Window closed: {_stats.Summary()}");
         _toasts.Dispose();
         _renderer.Dispose();
-        _audio?.Dispose();
+        _audio.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
 
-    /// <summary>The native window and audio device, opened before the world so its size is known.</summary>
-    private sealed record Window(GameViewport Viewport, RaylibAudioBackend? Audio, WindowPlacement Placement, string? PlacementFile)
+    /// <summary>The native window and the audio device; the game area the window gives and the place it opened at.</summary>
+    private sealed record Window(GameViewport Viewport, WindowPlacement Placement)
     {
-        public static Window Open(WindowOptions options, GameServices services)
+        public static Window Open(WindowOptions options, WindowPlacement? remembered)
         {
-            string? placementFile = services.Data?.File(WindowPlacement.FileName);
-            var remembered = placementFile == null ? null : WindowPlacement.Load(placementFile);
             var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
             Raylib.InitWindow(width, height, "ChatStory");
@@ -227,11 +275,10 @@ internal sealed class DesktopHost : GameHost
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            SetIcon(Path.Combine(services.ContentRoot, "pictures", "icon.png"));
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
-            var at = Raylib.GetWindowPosition();
-            var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), OpenAudio(), placement, placementFile);
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement());
         }
 
         /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>
@@ -247,7 +294,7 @@ internal sealed class DesktopHost : GameHost
             return false;
         }
 
-        private static void SetIcon(string file)
+        public static void SetIcon(string file)
         {
             if (!File.Exists(file))
             {
@@ -262,14 +309,6 @@ internal sealed class DesktopHost : GameHost
                 Raylib.SetWindowIcon(icon);
             }
             Raylib.UnloadImage(icon);
-        }
-
-        private static RaylibAudioBackend? OpenAudio()
-        {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-            Log.Warning("No audio device: the game runs silent");
-            return null;
         }
     }
 }

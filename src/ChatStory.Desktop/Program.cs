@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using ChatStory.Desktop;
-using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
 
@@ -10,19 +11,20 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
     return NoDisplay;
 }
 
-var services = GameServices.Start(args);
-using var log = ChatStory.Platform.Diagnostics.Log.Bind(services.Log);
+var log = new GameLog();
+using var logScope = Log.Bind(log);
+// The window's size and pacing come from the settings, so they are read before anything else.
+var settings = GameSettings.Load(args);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
 DesktopHost host;
 try
 {
-    host = DesktopHost.Open(WindowOptions.From(services.Settings), services);
+    host = DesktopHost.Open(WindowOptions.From(settings), settings, log);
 }
 catch (NoDisplayException ex)
 {
     Console.Error.WriteLine($"ChatStory needs a display, and none could be used ({ex.Message}): run it on a desktop, or under a virtual one with xvfb-run.");
-    services.Dispose();
     return NoDisplay;
 }
 // A termination signal or Ctrl+C is a normal quit: the loop ends, the stores are written, the log says so.

@@ -14,6 +14,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
+        // Without a device (none here, or not opened yet while the run is built) the game runs silent.
+        if (!Raylib.IsAudioDeviceReady()) return 0;
         if (!_sounds.TryGetValue(clip.FilePath, out var sound))
         {
             sound = Raylib.LoadSound(clip.FilePath);

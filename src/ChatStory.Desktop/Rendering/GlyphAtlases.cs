@@ -4,26 +4,19 @@ using PlatformFont = ChatStory.Platform.UI.Text.Font;
 namespace ChatStory.Desktop.Rendering;
 
 /// <summary>
-/// Atlases by face and pixel size, made when first needed. The codepoints are Latin-1, common punctuation and
-/// every character the content's texts use; a character met later is added and its atlas made again.
+/// Atlases by face and pixel size, made when first needed, with the common glyphs; a character met later is
+/// added and its atlas made again.
 /// </summary>
 internal sealed class GlyphAtlases : IDisposable
 {
     private readonly Dictionary<(PlatformFont, int), GlyphAtlas> _atlases = new();
     private readonly HashSet<int> _codepoints = new();
-    private readonly List<(PlatformFont, int)> _stale = new();
-    private int[] _codepointArray = [];
+    private int[] _codepointArray;
 
-    private readonly string _contentRoot;
-
-    public GlyphAtlases(string contentRoot)
+    public GlyphAtlases()
     {
-        _contentRoot = contentRoot;
-        for (int c = 32; c < 256; c++) _codepoints.Add(c);
-        for (int c = 0x2010; c <= 0x203A; c++) _codepoints.Add(c);
-        foreach (int c in "€™←→↑↓•…✓✔★☆♥❤□�") _codepoints.Add(c);
-        CollectContentCodepoints();
-        _codepointArray = _codepoints.ToArray();
+        _codepointArray = CommonGlyphs.Codepoints.ToArray();
+        _codepoints.UnionWith(_codepointArray);
     }
 
     public GlyphAtlas Get(PlatformFont face, int pixelSize)
@@ -48,18 +41,6 @@ internal sealed class GlyphAtlases : IDisposable
     {
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
-        _stale.Clear();
-    }
-
-    private void CollectContentCodepoints()
-    {
-        var root = _contentRoot;
-        if (!Directory.Exists(root)) return;
-        foreach (var file in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
-        {
-            try { TextLayout.CollectCodepoints(File.ReadAllText(file), richText: true, _codepoints); }
-            catch (IOException) { }
-        }
     }
 
     public void Dispose() => Clear();

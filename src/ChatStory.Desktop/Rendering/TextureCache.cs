@@ -4,7 +4,12 @@ using Raylib_cs;
 
 namespace ChatStory.Desktop.Rendering;
 
-/// <summary>GPU copies of the runtime's pictures, made on first draw and freed when the runtime releases them.</summary>
+/// <summary>
+/// GPU copies of the runtime's pictures. A picture is decoded, its mipmaps made, on a worker as soon as the runtime
+/// loads it, so the frame that first draws it only uploads it; the GPU never makes mipmaps, which the software
+/// renderer does slowly. A picture still being decoded is left out of the frame (a scene loads behind the closed
+/// curtain). Freed when the runtime releases it.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Resources _resources;
@@ -13,34 +18,53 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(Resources resources)
     {
         _resources = resources;
+        resources.TextureLoaded += StartDecoding;
         resources.Released += Unload;
+        foreach (var texture in resources.Loaded) StartDecoding(texture);
     }
 
-    /// <summary>The GPU texture, or null when the file could not be loaded (logged once).</summary>
+    /// <summary>The GPU texture; null while it is being decoded, or when the file could not be read (logged once).</summary>
     public Texture2D? Get(Texture texture)
     {
-        if (texture.RendererData is Texture2D ready) return ready;
-        // A picture released this frame may still be drawn once; loading it again would leak the copy.
-        if (texture.RendererData is LoadFailed || texture.IsReleased) return null;
-        var gpu = Raylib.LoadTexture(texture.FilePath);
-        if (gpu.Id == 0)
+        switch (texture.RendererData)
+        {
+            case Texture2D ready:
+                return ready;
+            case DecodedPicture { IsDone: true } decoded:
+                return Upload(texture, decoded.Take());
+            case DecodedPicture:
+                return null;
+            default:
+                // A picture released this frame may still be drawn once; loading it again would leak the copy.
+                return null;
+        }
+    }
+
+    /// <summary>Waits until every picture loaded so far is decoded: the first frame of the run shows complete.</summary>
+    public void FinishDecoding()
+    {
+        foreach (var texture in _resources.Loaded)
+            if (texture.RendererData is DecodedPicture decoded) decoded.Wait();
+    }
+
+    private void StartDecoding(Texture texture)
+    {
+        // Nine-slices squash their middle strips hard along one axis; a mipmap level chosen for that would blur the
+        // edges sideways into the transparent margin. Mipmaps keep other pictures (avatars, wallpapers) smooth small.
+        if (texture.RendererData == null) texture.RendererData = new DecodedPicture(texture.FilePath, mipmaps: texture.Slices.IsZero);
+    }
+
+    private Texture2D? Upload(Texture texture, Image? image)
+    {
+        if (image is not { } pixels)
         {
             Log.Warning($"Picture '{texture.Path}' could not be loaded by the renderer");
             texture.RendererData = LoadFailed.Instance;
             return null;
         }
-        if (texture.Slices.IsZero)
-        {
-            // Mipmaps keep large pictures (avatars, wallpapers) smooth when drawn small.
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            // Nine-slices squash their middle strips hard along one axis; a mipmap level chosen for that
-            // would blur the edges sideways into the transparent margin.
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
+        var gpu = Raylib.LoadTextureFromImage(pixels);
+        Raylib.UnloadImage(pixels);
+        Raylib.SetTextureFilter(gpu, pixels.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         texture.RendererData = gpu;
         _loaded.Add(texture);
@@ -50,18 +74,48 @@ internal sealed class TextureCache : IDisposable
     private void Unload(Texture texture)
     {
         if (texture.RendererData is Texture2D gpu) Raylib.UnloadTexture(gpu);
+        if (texture.RendererData is DecodedPicture decoded) decoded.Discard();
         texture.RendererData = null;
         _loaded.Remove(texture);
     }
 
     public void Dispose()
     {
+        _resources.TextureLoaded -= StartDecoding;
         _resources.Released -= Unload;
         foreach (var t in _loaded.ToArray()) Unload(t);
+        foreach (var t in _resources.Loaded)
+            if (t.RendererData is DecodedPicture decoded) decoded.Discard();
     }
 
     private sealed class LoadFailed
     {
         public static readonly LoadFailed Instance = new();
+    }
+}
+
+/// <summary>A picture's pixels read from its file on a worker, with their mipmaps when asked; null when unreadable.</summary>
+internal sealed class DecodedPicture
+{
+    private readonly Task<Image?> _decoding;
+
+    public DecodedPicture(string file, bool mipmaps) => _decoding = Task.Run(() => Decode(file, mipmaps));
+
+    public bool IsDone => _decoding.IsCompleted;
+
+    public void Wait() => _decoding.Wait();
+
+    /// <summary>The pixels, now owned by the caller.</summary>
+    public Image? Take() => _decoding.Result;
+
+    /// <summary>Nobody will upload these pixels: they are freed when decoded.</summary>
+    public void Discard() => _decoding.ContinueWith(static t => { if (t.Result is { } image) Raylib.UnloadImage(image); }, TaskScheduler.Default);
+
+    private static unsafe Image? Decode(string file, bool mipmaps)
+    {
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null) return null;
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
+        return image;
     }
 }

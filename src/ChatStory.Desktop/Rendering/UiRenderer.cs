@@ -2,128 +2,85 @@ using System.Numerics;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
+using ChatStory.Platform.UI.Rendering;
 using ChatStory.Platform.UI.Text;
 using Raylib_cs;
-using Image = ChatStory.Platform.UI.Image;
 using RlColor = Raylib_cs.Color;
 
 namespace ChatStory.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI tree into the game area: parents before children, siblings in order; pictures (plain or
-/// nine-sliced), rounded colour shapes, the layout's glyphs and particles; masks clip their subtrees.
-/// Nothing is allocated per frame once pictures and atlases exist.
+/// Draws the frame's draw list into the game area through Raylib: pictures (plain or nine-sliced), rounded
+/// colour shapes, glyphs from the atlases and particles, clipped where the list says. What to draw is decided
+/// by the headless walk; nothing is allocated per frame once pictures and atlases exist.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
     private const int RoundSegments = 10;
 
     private readonly World _world;
+    private readonly DrawListBuilder _builder = new();
     private readonly TextureCache _textures;
     private readonly GlyphAtlases _atlases;
-    private GameViewport _viewport;
-    private float _scale, _canvasHeight;
+    private float _scale;
 
     public UiRenderer(World world)
     {
         _world = world;
         _textures = new TextureCache(world.Resources);
-        _atlases = new GlyphAtlases(world.Resources.ContentRoot);
+        _atlases = new GlyphAtlases();
         world.Canvas.Resized += _atlases.Clear;
     }
 
+    /// <summary>Waits until the pictures loaded so far are decoded.</summary>
+    public void FinishDecoding() => _textures.FinishDecoding();
+
     public void Draw(GameViewport viewport)
     {
-        _viewport = viewport;
         _scale = _world.Canvas.Scale;
-        _canvasHeight = _world.Canvas.Height;
-        var area = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
-        var roots = _world.Roots;
-        for (int i = 0; i < roots.Count; i++) DrawObject(roots[i], 1f, area);
+        var list = _builder.Build(_world, viewport.X, viewport.Y);
+        foreach (ref readonly var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.Fill: DrawFill(command); break;
+                case DrawKind.Picture: DrawPicture(command); break;
+                case DrawKind.SlicedPicture: DrawSlicedPicture(command); break;
+                case DrawKind.Text: DrawText(command.Text!, command.Family!, Bounds(command), command.Scale, command.Alpha); break;
+                case DrawKind.Particles: DrawParticles(command); break;
+                case DrawKind.Clip: Scissor(Bounds(command)); break;
+            }
+        }
         Raylib.EndScissorMode();
     }
 
-    private void DrawObject(GameObject obj, float alpha, Rectangle clip)
+    private static void DrawFill(in DrawCommand c)
     {
-        if (!obj.ActiveSelf || !obj.IsAlive) return;
-        var components = obj.Components;
-        Button? button = null;
-        bool masked = false;
-        for (int i = 0; i < components.Count; i++)
+        var rect = Bounds(c);
+        var tint = ToRaylib(c.Color);
+        if (c.Radius > 0)
         {
-            switch (components[i])
-            {
-                case CanvasGroup { IsActiveAndEnabled: true } group: alpha *= group.Alpha; break;
-                case Button { IsActiveAndEnabled: true } b: button = b; break;
-                case RectMask { IsActiveAndEnabled: true }: masked = true; break;
-            }
+            float roundness = Math.Min(1f, 2 * c.Radius / Math.Max(1, Math.Min(rect.Width, rect.Height)));
+            Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, tint);
         }
-        if (alpha <= 0.004f) return;
-
-        var rect = ToScreen(obj.Rect.WorldRect);
-        bool visible = Overlaps(rect, clip);
-        for (int i = 0; i < components.Count && visible; i++)
-        {
-            var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
-            {
-                case Image image:
-                    var tint = button != null && button.TargetImage == image ? image.Color * button.CurrentTint : image.Color;
-                    DrawImage(image, rect, Fade(tint, alpha));
-                    break;
-                case Label label:
-                    DrawText(label.Layout, label.Family, rect, _scale * label.Rect.WorldScale.X, alpha);
-                    break;
-                case ParticleEmitter emitter:
-                    DrawParticles(emitter, alpha);
-                    break;
-            }
-        }
-
-        var childClip = clip;
-        if (masked)
-        {
-            childClip = Intersect(clip, rect);
-            if (childClip.Width <= 0 || childClip.Height <= 0) return;
-            Scissor(childClip);
-        }
-        var children = obj.Children;
-        for (int i = 0; i < children.Count; i++) DrawObject(children[i], alpha, childClip);
-        if (masked) Scissor(clip);
+        else Raylib.DrawRectangleRec(rect, tint);
     }
 
-    private void DrawImage(Image image, Rectangle rect, RlColor tint)
+    private void DrawPicture(in DrawCommand c)
     {
-        if (tint.A == 0) return;
-        var texture = image.Texture;
-        if (texture == null)
-        {
-            if (image.CornerRadius > 0)
-            {
-                float radius = image.CornerRadius * _scale;
-                float roundness = Math.Min(1f, 2 * radius / Math.Max(1, Math.Min(rect.Width, rect.Height)));
-                Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, tint);
-            }
-            else Raylib.DrawRectangleRec(rect, tint);
-            return;
-        }
-        if (_textures.Get(texture) is not { } gpu) return;
-        var source = new Rectangle(0, 0, gpu.Width, gpu.Height);
-        if (image.Type == ImageType.Sliced && !texture.Slices.IsZero)
-        {
-            DrawNineSlice(gpu, texture.Slices, image.SliceScale * _scale, rect, tint);
-            return;
-        }
-        if (image.PreserveAspect) rect = FitAspect(rect, gpu.Width / (float)gpu.Height);
-        Raylib.DrawTexturePro(gpu, source, rect, Vector2.Zero, 0, tint);
+        if (_textures.Get(c.Texture!) is not { } gpu) return;
+        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), Bounds(c), Vector2.Zero, 0, ToRaylib(c.Color));
     }
 
     /// <summary>Corners keep their size, edges stretch one way, the centre both; borders shrink when the target is too small.</summary>
-    private static void DrawNineSlice(Texture2D gpu, Borders b, float borderScale, Rectangle dest, RlColor tint)
+    private void DrawSlicedPicture(in DrawCommand c)
     {
-        float l = b.Left * borderScale, r = b.Right * borderScale, t = b.Top * borderScale, bo = b.Bottom * borderScale;
+        var texture = c.Texture!;
+        if (_textures.Get(texture) is not { } gpu) return;
+        var b = texture.Slices;
+        var dest = Bounds(c);
+        var tint = ToRaylib(c.Color);
+        float l = b.Left * c.Scale, r = b.Right * c.Scale, t = b.Top * c.Scale, bo = b.Bottom * c.Scale;
         float fitX = Math.Min(1, dest.Width / Math.Max(1e-3f, l + r)), fitY = Math.Min(1, dest.Height / Math.Max(1e-3f, t + bo));
         l *= fitX; r *= fitX; t *= fitY; bo *= fitY;
         float sw = gpu.Width, sh = gpu.Height;
@@ -148,23 +105,23 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            var atlas = _atlases.Get(g.Face ?? family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
+            var atlas = _atlases.Get(family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
             float penX = rect.X + g.X * k, baseline = rect.Y + g.Baseline * k;
             if (!atlas.Draw(g.Codepoint, penX, baseline, g.Size * k, Fade(g.Color, alpha))) _atlases.Learn(g.Codepoint);
         }
     }
 
-    private void DrawParticles(ParticleEmitter emitter, float alpha)
+    private void DrawParticles(in DrawCommand c)
     {
-        var origin = emitter.Rect.LocalToWorld(Vector2.Zero);
+        var emitter = c.Emitter!;
         var particles = emitter.Particles;
-        var texture = emitter.Texture != null ? _textures.Get(emitter.Texture) : null;
+        var texture = c.Texture != null ? _textures.Get(c.Texture) : null;
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
-            var at = ToScreen(origin + p.Position);
-            float size = emitter.SizeOf(p) * _scale;
-            var color = Fade(p.Color, alpha * ParticleEmitter.AlphaOf(p));
+            var at = new Vector2(c.X + p.Position.X * c.Scale, c.Y - p.Position.Y * c.Scale);
+            float size = emitter.SizeOf(p) * c.Scale;
+            var color = Fade(p.Color, c.Alpha * ParticleEmitter.AlphaOf(p));
             if (texture is { } gpu)
                 Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), new Rectangle(at.X, at.Y, size, size),
                     new Vector2(size / 2, size / 2), p.Rotation, color);
@@ -173,37 +130,22 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    public Rectangle ToScreen(RectF r) =>
-        new(_viewport.X + r.X * _scale, _viewport.Y + (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
-
-    private Vector2 ToScreen(Vector2 p) => new(_viewport.X + p.X * _scale, _viewport.Y + (_canvasHeight - p.Y) * _scale);
-
-    private static Rectangle FitAspect(Rectangle r, float aspect)
+    /// <summary>A canvas rectangle on screen as this frame drew it.</summary>
+    public Rectangle ToScreen(RectF r)
     {
-        if (r.Width / r.Height > aspect)
-        {
-            float w = r.Height * aspect;
-            return new Rectangle(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
-        }
-        float h = r.Width / aspect;
-        return new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+        var (x, y, width, height) = _builder.ToScreen(r);
+        return new Rectangle(x, y, width, height);
     }
 
-    private static bool Overlaps(Rectangle a, Rectangle b) =>
-        a.X < b.X + b.Width && a.X + a.Width > b.X && a.Y < b.Y + b.Height && a.Y + a.Height > b.Y;
-
-    private static Rectangle Intersect(Rectangle a, Rectangle b)
-    {
-        float x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
-        float x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
-        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
+    private static Rectangle Bounds(in DrawCommand c) => new(c.X, c.Y, c.Width, c.Height);
 
     private static void Scissor(Rectangle r)
     {
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
+
+    private static RlColor ToRaylib(Color32 c) => new(c.R, c.G, c.B, c.A);
 
     private static RlColor Fade(Color32 c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp(c.A * alpha, 0, 255));
 

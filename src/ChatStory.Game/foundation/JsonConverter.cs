@@ -15,12 +15,18 @@ public static class JsonConverter
     // Deep enough for any record of the game, shallow enough that hostile nesting cannot exhaust the stack.
     private const int MaxDepth = 64;
 
-    private static readonly JsonReaderOptions ReaderOptions = new()
+    // Files as written take the reader's quick path; a hand-edited one with comments or trailing commas is read
+    // again with the lenient reader, which also names the damage in one that is broken.
+    private static readonly JsonReaderOptions StrictOptions = new() { MaxDepth = MaxDepth };
+
+    private static readonly JsonReaderOptions LenientOptions = new()
     {
         MaxDepth = MaxDepth,
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
+
+    private delegate TResult RootReader<in TState, out TResult>(ref Utf8JsonReader reader, TState state, StringPool strings);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -36,7 +42,7 @@ public static class JsonConverter
     [ThreadStatic] private static Utf8JsonWriter? _writer;
 
     /// <summary>Lets tags name <typeparamref name="T"/> (and lists of it) in object-typed reads.</summary>
-    public static void Register<T>() where T : class, new() => TypeRegistry.Register(typeof(T));
+    public static void Register<T>() where T : class, new() => TypeRegistry.Register(typeof(T), typeof(List<T>));
 
     public static string Serialize(object? obj)
     {
@@ -65,21 +71,13 @@ public static class JsonConverter
     public static T? Deserialize<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonValueHandler<T> handler = HandlerCache.For<T>();
-        using Utf8Input input = Utf8Input.From(json);
-        StringPool.ForThread.BeginRead();
-        var reader = new Utf8JsonReader(input.Span, ReaderOptions);
-        try
+        return Read(json, HandlerCache.For<T>(), static (ref Utf8JsonReader reader, JsonValueHandler<T> handler, StringPool strings) =>
         {
             reader.Read();
-            T value = handler.Read(ref reader);
+            T value = handler.Read(ref reader, strings);
             EnsureEnd(ref reader);
             return value;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            throw JsonConverterException.Malformed(e);
-        }
+        });
     }
 
     /// <summary>
@@ -89,10 +87,7 @@ public static class JsonConverter
     public static object? Deserialize(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        using Utf8Input input = Utf8Input.From(json);
-        StringPool.ForThread.BeginRead();
-        var reader = new Utf8JsonReader(input.Span, ReaderOptions);
-        try
+        return Read(json, 0, static (ref Utf8JsonReader reader, int _, StringPool strings) =>
         {
             reader.Read();
             Utf8JsonReader body = reader;
@@ -101,13 +96,35 @@ public static class JsonConverter
             {
                 ITaggedHandler handler = TypeRegistry.Resolve(ref body, declared: null);
                 body.Read();
-                object record = handler.ReadAfterTag(ref body);
+                object record = handler.ReadAfterTag(ref body, strings);
                 EnsureEnd(ref body);
                 return record;
             }
             JsonElement plain = JsonElement.ParseValue(ref reader);
             EnsureEnd(ref reader);
-            return plain;
+            return (object?)plain;
+        });
+    }
+
+    private static TResult Read<TState, TResult>(string json, TState state, RootReader<TState, TResult> read)
+    {
+        using Utf8Input input = Utf8Input.From(json);
+        StringPool strings = StringPool.ForThread;
+        try
+        {
+            strings.BeginRead();
+            var strict = new Utf8JsonReader(input.Span, StrictOptions);
+            return read(ref strict, state, strings);
+        }
+        catch (Exception e) when (e is JsonException || e.InnerException is JsonException)
+        {
+            // A comment, a trailing comma, or damage the reader met: the lenient reader tells them apart.
+        }
+        try
+        {
+            strings.BeginRead();
+            var lenient = new Utf8JsonReader(input.Span, LenientOptions);
+            return read(ref lenient, state, strings);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {

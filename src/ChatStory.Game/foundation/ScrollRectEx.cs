@@ -21,7 +21,7 @@ public sealed class ScrollRectEx : ScrollView
 
     public override void OnInitializePotentialDrag(PointerEventData e)
     {
-        ForwardToAncestors<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(e));
+        ForwardToAncestors<IInitializePotentialDragHandler>(e, static (h, e) => h.OnInitializePotentialDrag(e));
         base.OnInitializePotentialDrag(e);
     }
 
@@ -29,19 +29,19 @@ public sealed class ScrollRectEx : ScrollView
     {
         float dx = Math.Abs(e.Delta.X), dy = Math.Abs(e.Delta.Y);
         routeToParent = (!Horizontal && dx > dy) || (!Vertical && dx < dy);
-        if (routeToParent) ForwardToAncestors<IBeginDragHandler>(h => h.OnBeginDrag(e));
+        if (routeToParent) ForwardToAncestors<IBeginDragHandler>(e, static (h, e) => h.OnBeginDrag(e));
         else base.OnBeginDrag(e);
     }
 
     public override void OnDrag(PointerEventData e)
     {
-        if (routeToParent) ForwardToAncestors<IDragHandler>(h => h.OnDrag(e));
+        if (routeToParent) ForwardToAncestors<IDragHandler>(e, static (h, e) => h.OnDrag(e));
         else base.OnDrag(e);
     }
 
     public override void OnEndDrag(PointerEventData e)
     {
-        if (routeToParent) ForwardToAncestors<IEndDragHandler>(h => h.OnEndDrag(e));
+        if (routeToParent) ForwardToAncestors<IEndDragHandler>(e, static (h, e) => h.OnEndDrag(e));
         else base.OnEndDrag(e);
         routeToParent = false;
     }

@@ -97,9 +97,14 @@ public sealed class GameServices : IDisposable
     public static GameServices Start(string[] args)
     {
         var log = new GameLog();
+        using (Diagnostics.Log.Bind(log)) return Start(GameSettings.Load(args), log);
+    }
+
+    /// <summary>A real run from settings already read (the window reads them first for its size), into the given log.</summary>
+    public static GameServices Start(GameSettings settings, GameLog log)
+    {
         using (Diagnostics.Log.Bind(log))
         {
-            GameSettings settings = GameSettings.Load(args);
             DataDirectory data = DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
             log.AttachFile(data.File(LogFileName));
             return new GameServices(settings, data, log);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ChatStory.Platform.Objects;
 using ChatStory.Platform.UI;
+using ChatStory.Platform.UI.Rendering;
 
 namespace ChatStory.Platform.Hosting;
 
@@ -13,6 +14,7 @@ public sealed class HeadlessHost : GameHost
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
     private string _typed = "";
+    private DrawListBuilder? _drawing;
 
     /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
     public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
@@ -22,8 +24,23 @@ public sealed class HeadlessHost : GameHost
 
     public new ManualClock Clock => (ManualClock)base.Clock;
 
+    /// <summary>When set, every frame is walked into a draw list as a window's renderer would (what it would draw).</summary>
+    public bool BuildsDrawList
+    {
+        get => _drawing != null;
+        set => _drawing = value ? _drawing ?? new DrawListBuilder() : null;
+    }
+
+    /// <summary>What the last frame drew, while <see cref="BuildsDrawList"/> is set.</summary>
+    public DrawList? DrawList => _drawing?.List;
+
     protected override PointerFrame ReadPointer() => _pointer;
     protected override KeyFrame ReadKeys() => new(_keys, _typed);
+
+    protected override void Draw(float realDelta) => _drawing?.Build(World);
+
+    /// <summary>Puts the pointer at a canvas point, held or not, for the frames that follow.</summary>
+    public void MovePointer(Vector2 canvasPoint, bool down = false) => _pointer = new PointerFrame(canvasPoint, down);
 
     /// <summary>Runs frames at the clock's step.</summary>
     public void Step(int frames = 1)

@@ -50,6 +50,12 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>
+    /// Lets go of what the component holds in the run's resources when it is destroyed, whether it ever woke or
+    /// not: a picture set on an object built inactive is held from the moment it is set.
+    /// </summary>
+    internal virtual void ReleaseHolds() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>

@@ -26,6 +26,7 @@ public sealed class GameObject
         if (parent != null)
         {
             SetParentInternal(parent, -1);
+            parent.Rect.ChildrenChanged(parent._children.Count - 1);
             World.OnHierarchyChanged(this);
         }
     }
@@ -83,12 +84,19 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Bumped whenever a child is removed, inserted before the end, or moved: appending leaves the order before alone.</summary>
+    internal int ChildOrderVersion { get; private set; }
+
+    /// <summary>The index of a child, searched from the end (where new children go); -1 when it is not one.</summary>
+    internal int ChildIndexFromEnd(GameObject child) => _children.LastIndexOf(child);
+
     public int SiblingIndex => _parent == null ? World.RootIndex(this) : _parent._children.IndexOf(this);
 
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        _parent?.Rect.ChildChanged(this);
         World.OnHierarchyChanged(this);
         World.Activation.Refresh(this);
     }
@@ -157,6 +165,8 @@ public sealed class GameObject
         _parent = null;
         if (parent == null) World.AddRoot(this, siblingIndex);
         else SetParentInternal(parent, siblingIndex);
+        parent?.Rect.ChildChanged(this);
+        Rect.ListWithParent();
         Rect.MarkDirty();
         World.OnHierarchyChanged(this);
         World.Activation.Refresh(this);
@@ -171,8 +181,12 @@ public sealed class GameObject
         }
         else
         {
-            _parent._children.Remove(this);
-            _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+            int from = _parent._children.IndexOf(this);
+            _parent._children.RemoveAt(from);
+            int to = Math.Clamp(index, 0, _parent._children.Count);
+            _parent._children.Insert(to, this);
+            _parent.ChildOrderVersion++;
+            _parent.Rect.ChildrenChanged(Math.Min(from, to));
         }
         World.OnHierarchyChanged(this);
     }
@@ -190,16 +204,29 @@ public sealed class GameObject
     {
         _parent = parent;
         if (siblingIndex < 0 || siblingIndex >= parent._children.Count) parent._children.Add(this);
-        else parent._children.Insert(siblingIndex, this);
+        else
+        {
+            parent._children.Insert(siblingIndex, this);
+            parent.ChildOrderVersion++;
+        }
     }
 
-    private void RemoveChild(GameObject child) => _children.Remove(child);
+    private void RemoveChild(GameObject child)
+    {
+        int index = _children.IndexOf(child);
+        if (index < 0) return;
+        _children.RemoveAt(index);
+        ChildOrderVersion++;
+        Rect.ChildrenChanged(index);
+    }
 
     internal void DetachFromTree()
     {
+        World.TransformEpoch++;
         if (_parent != null) _parent.RemoveChild(this);
         else World.RemoveRoot(this);
         _parent = null;
+        Rect.ListWithParent();
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);

@@ -132,6 +132,7 @@ internal sealed class Lifecycle(World world)
         if (c.IsEnabledState) Disable(c);
         c.IsDestroyed = true;
         if (c.Awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+        c.ReleaseHolds();
         c.GameObject.RemoveComponent(c);
     }
 
@@ -157,6 +158,7 @@ internal sealed class Lifecycle(World world)
             if (c.IsDestroyed) continue;
             c.IsDestroyed = true;
             if (c.Awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+            c.ReleaseHolds();
         }
         obj.Destroyed = true;
         world.Tweens.Cancel(obj);

@@ -4,7 +4,8 @@ namespace ChatStory.Platform.Objects;
 
 /// <summary>
 /// Scenes are named builders. Loading one happens at the end of the frame: every object not kept across
-/// scene loads is destroyed, unused resources are released, then the new scene is built.
+/// scene loads is destroyed, the new scene is built, then the resources nothing holds any more are released,
+/// so a picture both scenes show is never freed and read again.
 /// </summary>
 public sealed class SceneManager(World world)
 {
@@ -48,9 +49,9 @@ public sealed class SceneManager(World world)
         for (int i = roots.Count - 1; i >= 0; i--)
             if (i < roots.Count && !roots[i].SurvivesSceneLoads) world.DestroyNow(roots[i]);
         world.FlushDestroys();
-        world.Resources.UnloadUnusedAssets();
         ActiveScene = name;
         using (world.BeginBuild()) _builders[name](world);
+        world.Resources.UnloadUnusedAssets();
         Log.Info($"Scene '{name}' loaded");
         SceneLoaded?.Invoke(name);
     }

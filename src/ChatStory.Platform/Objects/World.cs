@@ -45,6 +45,7 @@ public sealed class World
         foreach (var root in _roots)
         {
             root.Rect.MarkDirty();
+            root.Rect.InvalidateSubtreeBounds();
             Layout.OnSizeChanged(root);
         }
     }
@@ -82,6 +83,9 @@ public sealed class World
     public Resources Resources { get; }
     public IAudioBackend Audio { get; }
     internal Lifecycle Activation { get; }
+
+    /// <summary>Bumped by every change to any object's placement or to the tree's shape; see <see cref="RectTransform"/>.</summary>
+    internal long TransformEpoch;
 
     public ListView<GameObject> Roots => new(_roots);
     internal List<GameObject> RootList => _roots;

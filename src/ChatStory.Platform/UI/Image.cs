@@ -40,4 +40,6 @@ public sealed class Image : Graphic
     }
 
     protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
+
+    internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
 }

@@ -213,33 +213,70 @@ public sealed class InputSystem
         if (target != null) EventHandlers.Handler<IPointerEnterHandler>(target)?.OnPointerEnter(_event);
     }
 
-    /// <summary>The topmost object whose raycast-target graphic contains the point, honouring masks and groups.</summary>
+    /// <summary>
+    /// The topmost object whose raycast-target graphic contains the point, honouring masks and groups. Subtrees
+    /// whose bounds miss the point are not entered, and a long list's children are searched, not walked.
+    /// </summary>
     public GameObject? HitTest(Vector2 point)
     {
         var roots = _world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
-            var hit = HitTest(roots[i], point);
+            var root = roots[i];
+            if (!root.ActiveSelf || root.Destroyed || !Near(root.Rect.BoundsInParent(), point)) continue;
+            var hit = HitTest(root, point);
             if (hit != null) return hit;
         }
         return null;
     }
 
+    // Canvas units around the point that bounds are tested against, so rounding never loses an edge.
+    private const float HitMargin = 1f;
+
+    private static bool Near(RectF bounds, Vector2 point) =>
+        point.X >= bounds.X - HitMargin && point.X <= bounds.XMax + HitMargin && point.Y >= bounds.Y - HitMargin && point.Y <= bounds.YMax + HitMargin;
+
+    /// <summary>An active object whose subtree's bounds are near the point.</summary>
     private static GameObject? HitTest(GameObject obj, Vector2 point)
     {
-        if (!obj.ActiveSelf || obj.Destroyed) return null;
         var group = obj.GetComponent<CanvasGroup>();
         if (group is { IsActiveAndEnabled: true, BlocksRaycasts: false }) return null;
-        var rect = obj.Rect.WorldRect;
+        var rt = obj.Rect;
+        var rect = rt.WorldRect;
         if (obj.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && !rect.Contains(point)) return null;
-        var children = obj.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var hit = HitTest(children[i], point);
-            if (hit != null) return hit;
-        }
+        var hit = HitChildren(obj, point);
+        if (hit != null) return hit;
         foreach (var c in obj.Components)
             if (c is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled && rect.Contains(point)) return obj;
+        return null;
+    }
+
+    private static GameObject? HitChildren(GameObject obj, Vector2 point)
+    {
+        var children = obj.Children;
+        if (children.Count == 0) return null;
+        var rt = obj.Rect;
+        var area = rt.CanvasToLocal(new RectF(point.X, point.Y, 0, 0), HitMargin);
+        if (area.Width <= 0 || area.Height <= 0) return null;
+        _ = rt.SubtreeBounds;
+        if (rt.Spans is { } spans)
+        {
+            spans.Range(area, out int from, out int to);
+            for (int k = to - 1; k >= from; k--)
+            {
+                if (!spans.Bounds(k).Overlaps(area)) continue;
+                var hit = HitTest(children[spans.ChildIndex(k)], point);
+                if (hit != null) return hit;
+            }
+            return null;
+        }
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || child.Destroyed || !child.Rect.BoundsInParent().Overlaps(area)) continue;
+            var hit = HitTest(child, point);
+            if (hit != null) return hit;
+        }
         return null;
     }
 }

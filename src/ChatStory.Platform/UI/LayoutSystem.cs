@@ -25,18 +25,21 @@ public sealed class LayoutSystem
     /// <summary>Text, layout wishes or settings of this object changed: its own group and its parent's need a pass.</summary>
     internal void OnContentChanged(GameObject obj)
     {
-        Mark(obj);
-        if (obj.Parent != null) Mark(obj.Parent);
+        Mark(obj, null);
+        if (obj.Parent != null) Mark(obj.Parent, obj);
     }
 
     internal void OnSizeChanged(GameObject obj) => OnContentChanged(obj);
 
     internal void OnHierarchyChanged(GameObject obj) => OnContentChanged(obj);
 
-    private void Mark(GameObject obj)
+    /// <summary>Queues the object's group or fitter; a group also hears which of its children changed, so it places only from there.</summary>
+    private void Mark(GameObject obj, GameObject? changedChild)
     {
         if (obj == _arranging || obj.Destroyed) return;
-        if (obj.GetComponent<LinearLayout>() == null && obj.GetComponent<ContentSizeFitter>() == null) return;
+        var group = obj.GetComponent<LinearLayout>();
+        if (group == null && obj.GetComponent<ContentSizeFitter>() == null) return;
+        if (changedChild != null) group?.ChildChanged(changedChild);
         if (_queued.Add(obj)) _dirty.Enqueue(obj, Depth(obj));
     }
 

@@ -12,7 +12,9 @@ public enum ChildAlign { Start, Center, End }
 
 /// <summary>
 /// Places active children one after the other along an axis, with spacing and padding. Along the axis a child
-/// gets its preferred size (at least its minimum); across it a child is stretched or aligned.
+/// gets its preferred size (at least its minimum); across it a child is stretched or aligned. A pass places the
+/// children from the first one that changed: the ones before it keep their places, so adding a row to a long list
+/// places only that row.
 /// </summary>
 public abstract class LinearLayout : Component
 {
@@ -21,6 +23,15 @@ public abstract class LinearLayout : Component
     private bool _controlChildSize = true, _stretchAcross = true;
     private ChildAlign _childAlignment, _justify;
     private bool _shrinkToFit;
+
+    // What the last pass left, per child index: the child placed there, and the cursor, natural length and count
+    // of placed children after it. A pass may resume after any prefix whose children are still the same.
+    private GameObject?[] _placed = [];
+    private float[] _cursorAfter = [], _naturalAfter = [];
+    private int[] _countAfter = [];
+    private int _placedCount, _placedOrderVersion = -1;
+    private float _placedAcross = float.NaN;
+    private int _firstChanged;
 
     protected abstract bool IsVertical { get; }
 
@@ -46,62 +57,122 @@ public abstract class LinearLayout : Component
 
     private void Changed()
     {
+        _firstChanged = 0;
         if (GameObject != null) World.Layout.OnContentChanged(GameObject);
     }
 
     protected internal override void OnEnable() => Changed();
 
+    /// <summary>A child changed (its wishes, text, size, activity) or arrived: the next pass places from it on.</summary>
+    internal void ChildChanged(GameObject child)
+    {
+        int index = GameObject.ChildIndexFromEnd(child);
+        _firstChanged = Math.Min(_firstChanged, index < 0 ? 0 : index);
+    }
+
     internal void Arrange()
     {
         var rect = Rect.LocalRect;
-        float natural = Pass(rect, 1f);
+        float natural = Pass(rect, 1f, ResumeIndex(rect));
         float room = (IsVertical ? rect.Height - _padding.Top - _padding.Bottom : rect.Width - _padding.Left - _padding.Right);
         if (_shrinkToFit && natural > room && natural > 0)
         {
             int gaps = Math.Max(0, ArrangedCount() - 1);
             float lengths = natural - gaps * _spacing;
-            Pass(rect, Math.Max(0, room - gaps * _spacing) / lengths);
+            Pass(rect, Math.Max(0, room - gaps * _spacing) / lengths, 0);
         }
         PreferredLength = natural + (IsVertical ? _padding.Top + _padding.Bottom : _padding.Left + _padding.Right);
         if (_justify != ChildAlign.Start) ShiftAlongAxis(rect);
     }
 
-    /// <summary>Places the children with their lengths scaled by the factor; returns their natural total length.</summary>
-    private float Pass(RectF rect, float factor)
+    /// <summary>
+    /// Where a pass may start: after the children that neither changed nor moved in the list since the last pass.
+    /// A group that shrinks or shifts its children, or whose width across changed, places them all.
+    /// </summary>
+    private int ResumeIndex(RectF rect)
     {
-        float across = IsVertical ? rect.Width - _padding.Left - _padding.Right : rect.Height - _padding.Top - _padding.Bottom;
+        float across = Across(rect);
+        int from = _shrinkToFit || _justify != ChildAlign.Start || across != _placedAcross ? 0 : Math.Min(_firstChanged, _placedCount);
+        var children = GameObject.Children;
+        from = Math.Min(from, children.Count);
+        // Only appended to since: the children before are where they were.
+        if (GameObject.ChildOrderVersion == _placedOrderVersion) return from;
+        for (int i = 0; i < from; i++)
+            if (!ReferenceEquals(children[i], _placed[i])) return i;
+        return from;
+    }
+
+    private float Across(RectF rect) => IsVertical ? rect.Width - _padding.Left - _padding.Right : rect.Height - _padding.Top - _padding.Bottom;
+
+    /// <summary>Places the children from an index on with their lengths scaled by the factor; returns their natural total length.</summary>
+    private float Pass(RectF rect, float factor, int from)
+    {
+        float across = Across(rect);
         float start = IsVertical ? _padding.Top : _padding.Left;
         float cursor = start, natural = 0;
         int placed = 0;
-        foreach (var child in GameObject.Children)
+        if (from > 0)
         {
-            if (!child.ActiveSelf || child.Destroyed) continue;
-            var element = child.GetComponent<LayoutElement>();
-            if (element is { IgnoreLayout: true }) continue;
-            if (placed++ > 0)
-            {
-                cursor += _spacing;
-                natural += _spacing;
-            }
-
-            var rt = child.Rect;
-            float crossSize = _stretchAcross ? across : (IsVertical ? rt.Width : rt.Height);
-            float ownLength = IsVertical ? rt.Height : rt.Width;
-            // The cross size goes first: a label's preferred height depends on its width.
-            Place(rt, cursor, ownLength, 0, crossSize);
-            float length = _controlChildSize ? LayoutMath.PreferredAlong(child, element, IsVertical, crossSize) : ownLength;
-            natural += length;
-            length *= factor;
-            float crossOffset = _stretchAcross ? 0 : _childAlignment switch
-            {
-                ChildAlign.Center => (across - crossSize) / 2,
-                ChildAlign.End => across - crossSize,
-                _ => 0,
-            };
-            Place(rt, cursor, length, crossOffset, crossSize);
-            cursor += length;
+            cursor = _cursorAfter[from - 1];
+            natural = _naturalAfter[from - 1];
+            placed = _countAfter[from - 1];
         }
+        var children = GameObject.Children;
+        KeepRoomFor(children.Count);
+        for (int i = from; i < children.Count; i++)
+        {
+            var child = children[i];
+            _placed[i] = child;
+            PlaceChild(child, across, factor, ref cursor, ref natural, ref placed);
+            _cursorAfter[i] = cursor;
+            _naturalAfter[i] = natural;
+            _countAfter[i] = placed;
+        }
+        Array.Clear(_placed, children.Count, _placedCount > children.Count ? _placedCount - children.Count : 0);
+        _placedCount = children.Count;
+        _placedOrderVersion = GameObject.ChildOrderVersion;
+        _placedAcross = factor == 1f ? across : float.NaN;
+        _firstChanged = int.MaxValue;
         return natural;
+    }
+
+    private void KeepRoomFor(int count)
+    {
+        if (_placed.Length >= count) return;
+        int size = Math.Max(count, _placed.Length * 2);
+        Array.Resize(ref _placed, size);
+        Array.Resize(ref _cursorAfter, size);
+        Array.Resize(ref _naturalAfter, size);
+        Array.Resize(ref _countAfter, size);
+    }
+
+    private void PlaceChild(GameObject child, float across, float factor, ref float cursor, ref float natural, ref int placed)
+    {
+        if (!child.ActiveSelf || child.Destroyed) return;
+        var element = child.GetComponent<LayoutElement>();
+        if (element is { IgnoreLayout: true }) return;
+        if (placed++ > 0)
+        {
+            cursor += _spacing;
+            natural += _spacing;
+        }
+
+        var rt = child.Rect;
+        float crossSize = _stretchAcross ? across : (IsVertical ? rt.Width : rt.Height);
+        float ownLength = IsVertical ? rt.Height : rt.Width;
+        // The cross size goes first: a label's preferred height depends on its width.
+        Place(rt, cursor, ownLength, 0, crossSize);
+        float length = _controlChildSize ? LayoutMath.PreferredAlong(child, element, IsVertical, crossSize) : ownLength;
+        natural += length;
+        length *= factor;
+        float crossOffset = _stretchAcross ? 0 : _childAlignment switch
+        {
+            ChildAlign.Center => (across - crossSize) / 2,
+            ChildAlign.End => across - crossSize,
+            _ => 0,
+        };
+        Place(rt, cursor, length, crossOffset, crossSize);
+        cursor += length;
     }
 
     private int ArrangedCount()

@@ -114,6 +114,8 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
 
+    internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
+
     protected internal override void Update()
     {
         float dt = World.Time.DeltaTime;

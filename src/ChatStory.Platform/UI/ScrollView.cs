@@ -96,7 +96,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnInitializePotentialDrag(PointerEventData e)
     {
-        if (NestedDragRouting) ForwardToAncestors<IInitializePotentialDragHandler>(h => h.OnInitializePotentialDrag(e));
+        if (NestedDragRouting) ForwardToAncestors<IInitializePotentialDragHandler>(e, static (h, e) => h.OnInitializePotentialDrag(e));
         _velocity = Vector2.Zero;
     }
 
@@ -109,7 +109,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         }
         if (RouteToParent)
         {
-            ForwardToAncestors<IBeginDragHandler>(h => h.OnBeginDrag(e));
+            ForwardToAncestors<IBeginDragHandler>(e, static (h, e) => h.OnBeginDrag(e));
             return;
         }
         if (Content == null) return;
@@ -124,7 +124,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (RouteToParent)
         {
-            ForwardToAncestors<IDragHandler>(h => h.OnDrag(e));
+            ForwardToAncestors<IDragHandler>(e, static (h, e) => h.OnDrag(e));
             return;
         }
         if (!_dragging || Content == null) return;
@@ -141,7 +141,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (RouteToParent)
         {
-            ForwardToAncestors<IEndDragHandler>(h => h.OnEndDrag(e));
+            ForwardToAncestors<IEndDragHandler>(e, static (h, e) => h.OnEndDrag(e));
             RouteToParent = false;
             return;
         }
@@ -230,13 +230,16 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         ValueChanged?.Invoke(kept);
     }
 
-    /// <summary>Hands an event to every active handler of its kind from the configured ancestor up to the root.</summary>
-    protected void ForwardToAncestors<T>(Action<T> send) where T : class
+    /// <summary>
+    /// Hands an event to every active handler of its kind from the configured ancestor up to the root. The sender
+    /// takes the event as an argument, so a drag frame that forwards nothing allocates nothing.
+    /// </summary>
+    protected void ForwardToAncestors<T>(PointerEventData e, Action<T, PointerEventData> send) where T : class
     {
         var o = GameObject.Parent;
         for (int level = 1; o != null && level < RouteAncestorLevel; level++) o = o.Parent;
         for (; o != null; o = o.Parent)
             foreach (var c in o.Components)
-                if (c is T handler && c.IsActiveAndEnabled) send(handler);
+                if (c is T handler && c.IsActiveAndEnabled) send(handler, e);
     }
 }

@@ -128,6 +128,27 @@ public class JsonConverterReadTests
         Assert.Equal(2, twins.Value);
     }
 
+    /// <summary>Short decimals take a quick path; every one of them must read as the full parser reads it, to the bit.</summary>
+    [Fact]
+    public void Every_short_decimal_reads_to_the_same_float_as_the_full_parser()
+    {
+        var random = new Random(15);
+        var texts = new List<string> { "0", "-0", "0.0", "-0.0", "320.0", "-20.5", "9999999", "0.000001", "1234567", "16777216", "0.1", "0.3" };
+        for (int i = 0; i < 200_000; i++)
+        {
+            string digits = random.Next(0, 10_000_000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int point = random.Next(0, digits.Length);
+            string text = point == 0 ? digits : digits[..point] + "." + digits[point..];
+            texts.Add(random.Next(2) == 0 ? text : "-" + text);
+        }
+        foreach (string text in texts.Concat(["12345678", "1.5e3", "1E2", "12345678.5"]))
+        {
+            NodeData node = JsonConverter.Deserialize<NodeData>($$"""{ "PositionX": {{text}} }""")!;
+            float expected = float.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(BitConverter.SingleToInt32Bits(expected) == BitConverter.SingleToInt32Bits(node.PositionX), $"{text}: {node.PositionX} instead of {expected}");
+        }
+    }
+
     public sealed class CaseTwins
     {
 #pragma warning disable IDE1006 // the clash in letter case is the point

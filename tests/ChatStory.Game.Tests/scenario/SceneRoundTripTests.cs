@@ -56,4 +56,51 @@ public sealed class SceneRoundTripTests : IDisposable
         Assert.Single(popups);
         Assert.Null(CoreUIManger.GetInstance());
     }
+
+    /// <summary>
+    /// Five round trips through the loader as a player takes them. A picture released on the way to a scene that
+    /// shows it would be read and uploaded again behind the curtain; one that nothing holds any more must go; and the
+    /// holds on what stays must not pile up from trip to trip.
+    /// </summary>
+    [Fact]
+    public void Round_trips_release_nothing_the_next_scene_shows_free_what_nothing_holds_and_hold_the_same_each_time()
+    {
+        var seen = new HashSet<Texture>(ReferenceEqualityComparer.Instance);
+        var releasedOnTheWay = new HashSet<string>();
+        var reloaded = new List<string>();
+        var unheld = new List<string>();
+        World.Resources.Released += t => releasedOnTheWay.Add(t.Path);
+        World.Scenes.SceneLoaded += scene =>
+        {
+            unheld.AddRange(World.Resources.Loaded.Where(t => t.References <= 0).Select(t => $"{t.Path} after {scene} loaded"));
+        };
+        void Frame()
+        {
+            _game.Host.Step();
+            foreach (var t in World.Resources.Loaded)
+                if (seen.Add(t) && releasedOnTheWay.Contains(t.Path)) reloaded.Add(t.Path);
+        }
+        void Leave(SceneType next)
+        {
+            releasedOnTheWay.Clear();
+            SceneLoader.GetInstance()!.CloseLoadingSplash(next);
+            for (int i = 0; i < 8 * 60; i++) Frame(); // the curtain closes, the scene loads, the curtain opens, a while in it
+            Assert.Equal(next.ToString(), World.Scenes.ActiveScene);
+        }
+        Dictionary<string, int> Holds() => World.Resources.Loaded.ToDictionary(t => t.Path, t => t.References);
+
+        World.Scenes.LoadSceneNow("Progressive");
+        for (int i = 0; i < 8 * 60; i++) Frame();
+        var holds = new List<Dictionary<string, int>>();
+        for (int trip = 0; trip < 5; trip++)
+        {
+            Leave(SceneType.Core);
+            Leave(SceneType.Progressive);
+            holds.Add(Holds());
+        }
+
+        Assert.Empty(reloaded);
+        Assert.Empty(unheld);
+        Assert.All(holds, h => Assert.Equal(holds[0], h));
+    }
 }

@@ -58,6 +58,44 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(new[] { "b", "a" }, released);
     }
 
+    [Fact]
+    public void A_picture_set_on_an_object_that_never_woke_is_let_go_when_the_object_goes()
+    {
+        _content.Png("a", 4, 4);
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var texture = new GameObject("img", hidden).AddComponent<Image>().SetPicture("a").Texture!;
+        Assert.Equal(1, texture.References);
+
+        _host.World.Destroy(hidden);
+        _host.Step();
+
+        Assert.Equal(0, texture.References);
+        Assert.Equal(1, _host.World.Resources.UnloadUnusedAssets());
+    }
+
+    [Fact]
+    public void A_scene_change_keeps_what_the_next_scene_shows_and_then_frees_what_nothing_holds()
+    {
+        _content.Png("shared", 4, 4);
+        _content.Png("only_first", 4, 4);
+        var released = new List<string>();
+        _host.World.Resources.Released += t => released.Add(t.Path);
+        _host.World.Scenes.Register("first", _ =>
+        {
+            new GameObject("a").AddComponent<Image>().SetPicture("shared");
+            new GameObject("b").AddComponent<Image>().SetPicture("only_first");
+        });
+        _host.World.Scenes.Register("second", _ => new GameObject("a").AddComponent<Image>().SetPicture("shared"));
+        _host.World.Scenes.LoadSceneNow("first");
+        var shared = _host.World.Resources.LoadTexture("shared");
+
+        _host.World.Scenes.LoadSceneNow("second");
+
+        Assert.Equal(new[] { "only_first" }, released);
+        Assert.Same(shared, _host.World.Resources.LoadTexture("shared"));
+    }
+
     [Theory]
     [InlineData("characters/mia\u0000")]
     [InlineData("characters/\u0000/../mia")]

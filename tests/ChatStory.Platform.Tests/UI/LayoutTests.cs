@@ -91,6 +91,64 @@ public sealed class LayoutTests : IDisposable
         Assert.Equal(21 * 45, content.Rect.Height, 3);
     }
 
+    public static TheoryData<string> ListChanges() =>
+    [
+        "a row is added", "a middle row grows", "a middle row is hidden", "a hidden row shows again", "a row goes first",
+        "the last row goes first", "a middle row is removed", "a row is added and then the first grows", "the spacing widens",
+        "the list narrows", "a label row's text wraps onto another line",
+    ];
+
+    /// <summary>A pass places only from the first child that changed; after any change the list must stand as if laid out afresh.</summary>
+    [Theory]
+    [MemberData(nameof(ListChanges))]
+    public void After_any_change_a_long_list_stands_as_if_laid_out_afresh(string change)
+    {
+        var (content, layout) = MakeContent(12, new Padding(0, 30, 0, 40));
+        var rows = Enumerable.Range(0, 40).Select(i => AddBubble(content, 45 + i % 3 * 45)).ToList();
+        var label = new GameObject("label", content).AddComponent<Label>();
+        label.Family = Text.LayoutProbe.Family;
+        label.FontSize = 30;
+        label.Text = "one line";
+        _host.Step();
+        _host.Step();
+
+        switch (change)
+        {
+            case "a row is added": AddBubble(content, 90); break;
+            case "a middle row grows": rows[20].GetComponent<LayoutElement>()!.MinHeight = 200; break;
+            case "a middle row is hidden": rows[20].SetActive(false); break;
+            case "a hidden row shows again":
+                rows[20].SetActive(false);
+                _host.Step();
+                rows[20].SetActive(true);
+                break;
+            case "a row goes first": rows[20].SetAsFirstSibling(); break;
+            case "the last row goes first": label.GameObject.SetAsFirstSibling(); break;
+            case "a middle row is removed": _host.World.Destroy(rows[20]); break;
+            case "a row is added and then the first grows":
+                AddBubble(content, 90);
+                _host.Step();
+                rows[0].GetComponent<LayoutElement>()!.MinHeight = 10;
+                break;
+            case "the spacing widens": layout.Spacing = 30; break;
+            case "the list narrows": content.Rect.SizeDelta = new Vector2(300, content.Rect.SizeDelta.Y); break;
+            case "a label row's text wraps onto another line": label.Text = string.Join(' ', Enumerable.Repeat("many words", 20)); break;
+        }
+        _host.Step();
+        _host.Step();
+
+        float top = content.Rect.WorldRect.YMax, cursor = 30;
+        foreach (var child in content.Children.Where(c => c.ActiveSelf && c.IsAlive))
+        {
+            Assert.Equal(top - cursor, child.Rect.WorldRect.YMax, 2);
+            Assert.Equal(content.Rect.Width, child.Rect.Width, 2);
+            float height = child.GetComponent<Label>()?.PreferredHeight ?? child.GetComponent<LayoutElement>()!.MinHeight;
+            Assert.Equal(height, child.Rect.Height, 2);
+            cursor += height + 12 * (change == "the spacing widens" ? 2.5f : 1);
+        }
+        Assert.Equal(cursor - 12 * (change == "the spacing widens" ? 2.5f : 1) + 40, content.Rect.Height, 2);
+    }
+
     [Fact]
     public void A_pass_that_reaches_its_rebuild_limit_says_so_once_and_later_passes_finish_the_work()
     {

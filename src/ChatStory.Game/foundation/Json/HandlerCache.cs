@@ -1,13 +1,11 @@
-using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
-using System.Reflection;
 
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>
-/// One handler per type, built on first use. A record and everything it holds are built together and published
-/// only when complete, so another thread never sees a record whose members are still missing.
+/// One handler per type, built on first use from the record shapes the build wrote, so nothing is made at run time.
+/// A record and everything it holds are built together and published only when complete, so another thread never
+/// sees a record whose members are still missing.
 /// </summary>
 internal static class HandlerCache
 {
@@ -21,96 +19,68 @@ internal static class HandlerCache
         if (Built.TryGetValue(type, out JsonValueHandler? handler)) return handler;
         lock (BuildGate)
         {
-            var pending = new Dictionary<Type, JsonValueHandler>();
-            handler = Build(type, pending);
-            foreach ((Type built, JsonValueHandler builtHandler) in pending) Built.TryAdd(built, builtHandler);
+            var builder = new HandlerBuilder(Built);
+            handler = builder.Value(type);
+            builder.Publish();
             return handler;
         }
     }
 
-    private static JsonValueHandler Build(Type type, Dictionary<Type, JsonValueHandler> pending)
-    {
-        if (Built.TryGetValue(type, out JsonValueHandler? handler) || pending.TryGetValue(type, out handler)) return handler;
+    internal static JsonConverterException Unsupported(Type type) =>
+        new($"{type} is not a kind of value the converter reads or writes");
+}
 
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-        {
-            JsonValueHandler element = Build(type.GetGenericArguments()[0], pending);
-            handler = New(typeof(ListHandler<>), element.Type, element);
-        }
-        else if (type.IsEnum)
-        {
-            handler = New(typeof(EnumHandler<>), type);
-        }
-        else if (IsRecord(type))
-        {
-            Delegate create = Expression.Lambda(typeof(Func<>).MakeGenericType(type), Expression.New(type)).Compile();
-            handler = New(typeof(RecordHandler<>), type, create);
-            // Registered before its members so a record that holds its own type finds itself.
-            pending[type] = handler;
-            ((IRecordHandler)handler).SetMembers(BuildMembers(type, pending));
-            return handler;
-        }
-        else
-        {
-            handler = Primitive(type)
-                ?? throw new JsonConverterException($"{type} is not a kind of value the converter reads or writes");
-        }
-        pending[type] = handler;
+/// <summary>Handlers being built in one go: found among the built ones, or made here and published together at the end.</summary>
+internal sealed class HandlerBuilder(ConcurrentDictionary<Type, JsonValueHandler> built)
+{
+    private readonly Dictionary<Type, JsonValueHandler> _pending = new();
+
+    public JsonValueHandler<T> Value<T>() => (JsonValueHandler<T>)Value(typeof(T));
+
+    public JsonValueHandler Value(Type type)
+    {
+        if (Find(type) is { } known) return known;
+        // An enum's type code is its number's; its handler comes only from a member that names it as an enum.
+        if (!type.IsEnum && Primitives.For(type) is { } primitive) return Keep(type, primitive);
+        if (RecordShapes.For(type) is { } shape) return shape.NewHandler(this);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && RecordShapes.For(type.GetGenericArguments()[0]) is { } element)
+            return element.NewListHandler(this);
+        throw HandlerCache.Unsupported(type);
+    }
+
+    public JsonValueHandler<List<TElement>?> List<TElement>()
+    {
+        if (Find(typeof(List<TElement>)) is { } known) return (JsonValueHandler<List<TElement>?>)known;
+        var list = new ListHandler<TElement>(Value<TElement>());
+        Keep(typeof(List<TElement>), list);
+        return list;
+    }
+
+    public JsonValueHandler<TEnum> Enum<TEnum>() where TEnum : struct, System.Enum =>
+        (JsonValueHandler<TEnum>)(Find(typeof(TEnum)) ?? Keep(typeof(TEnum), new EnumHandler<TEnum>()));
+
+    public JsonValueHandler<List<TEnum>?> EnumList<TEnum>() where TEnum : struct, System.Enum
+    {
+        if (Find(typeof(List<TEnum>)) is { } known) return (JsonValueHandler<List<TEnum>?>)known;
+        var list = new ListHandler<TEnum>(Enum<TEnum>());
+        Keep(typeof(List<TEnum>), list);
+        return list;
+    }
+
+    /// <summary>A record's handler, known before its members are bound.</summary>
+    public void Building(JsonValueHandler handler) => Keep(handler.Type, handler);
+
+    public void Publish()
+    {
+        foreach ((Type type, JsonValueHandler handler) in _pending) built.TryAdd(type, handler);
+    }
+
+    private JsonValueHandler? Find(Type type) =>
+        built.TryGetValue(type, out var handler) || _pending.TryGetValue(type, out handler) ? handler : null;
+
+    private JsonValueHandler Keep(Type type, JsonValueHandler handler)
+    {
+        _pending[type] = handler;
         return handler;
     }
-
-    private static JsonValueHandler? Primitive(Type type) => Type.GetTypeCode(type) switch
-    {
-        TypeCode.String => new StringHandler(),
-        TypeCode.Int32 => new Int32Handler(),
-        TypeCode.Int64 => new Int64Handler(),
-        TypeCode.Single => new SingleHandler(),
-        TypeCode.Double => new DoubleHandler(),
-        TypeCode.Boolean => new BooleanHandler(),
-        _ => null,
-    };
-
-    private static bool IsRecord(Type type) =>
-        type.IsClass && !type.IsAbstract && type != typeof(object) && !type.ContainsGenericParameters
-        && !typeof(Delegate).IsAssignableFrom(type)
-        && !typeof(IEnumerable).IsAssignableFrom(type) // collections other than List<T> would lose their items
-        && type.GetConstructor(Type.EmptyTypes) is not null;
-
-    /// <summary>Public fields, then settable properties, base class first, each in declaration order.</summary>
-    private static MemberAccessor[] BuildMembers(Type type, Dictionary<Type, JsonValueHandler> pending)
-    {
-        const BindingFlags declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly;
-        var members = new List<MemberAccessor>();
-        foreach (Type level in BaseFirst(type))
-        {
-            IEnumerable<MemberInfo> fields = level.GetFields(declared).Where(f => !f.IsInitOnly);
-            IEnumerable<MemberInfo> properties = level.GetProperties(declared)
-                .Where(p => p.GetIndexParameters().Length == 0 && p.GetMethod?.IsPublic == true && p.SetMethod?.IsPublic == true);
-            foreach (MemberInfo member in fields.OrderBy(m => m.MetadataToken).Concat(properties.OrderBy(m => m.MetadataToken)))
-            {
-                Type valueType = member is FieldInfo field ? field.FieldType : ((PropertyInfo)member).PropertyType;
-                JsonValueHandler handler;
-                try
-                {
-                    handler = Build(valueType, pending);
-                }
-                catch (JsonConverterException e)
-                {
-                    throw new JsonConverterException($"{type.FullName}.{member.Name}: {e.Reason}", e);
-                }
-                members.Add(MemberAccessor.Create(member, handler));
-            }
-        }
-        return members.ToArray();
-    }
-
-    private static IEnumerable<Type> BaseFirst(Type type)
-    {
-        var chain = new Stack<Type>();
-        for (Type? level = type; level is not null && level != typeof(object); level = level.BaseType) chain.Push(level);
-        return chain;
-    }
-
-    private static JsonValueHandler New(Type generic, Type argument, params object[] constructorArguments) =>
-        (JsonValueHandler)Activator.CreateInstance(generic.MakeGenericType(argument), constructorArguments)!;
 }

@@ -69,7 +69,8 @@ internal abstract class JsonValueHandler<T> : JsonValueHandler
 {
     protected JsonValueHandler() : base(typeof(T)) { }
 
-    public abstract T Read(ref Utf8JsonReader reader);
+    /// <param name="strings">The pool of the read under way, where equal short texts share one string.</param>
+    public abstract T Read(ref Utf8JsonReader reader, StringPool strings);
 
     public abstract void Write(Utf8JsonWriter writer, T value);
 
@@ -80,5 +81,5 @@ internal abstract class JsonValueHandler<T> : JsonValueHandler
 internal interface ITaggedHandler
 {
     /// <summary>Reads the rest of an object whose tag is already consumed; the reader sits just past the tag.</summary>
-    object ReadAfterTag(ref Utf8JsonReader reader);
+    object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings);
 }

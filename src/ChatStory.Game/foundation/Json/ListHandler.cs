@@ -18,14 +18,14 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         _element = element;
     }
 
-    public override List<TElement>? Read(ref Utf8JsonReader reader)
+    public override List<TElement>? Read(ref Utf8JsonReader reader, StringPool strings)
     {
         switch (reader.TokenType)
         {
             case JsonTokenType.Null:
                 return null;
             case JsonTokenType.StartArray:
-                return ReadElements(ref reader);
+                return ReadElements(ref reader, strings);
             case JsonTokenType.StartObject:
                 reader.Read();
                 if (reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(TypeTags.TypeMemberUtf8))
@@ -33,13 +33,13 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
                     TypeRegistry.Resolve(ref reader, this);
                     reader.Read();
                 }
-                return ReadValuesMember(ref reader);
+                return ReadValuesMember(ref reader, strings);
             default:
                 throw Mismatch("a list", reader);
         }
     }
 
-    public object ReadAfterTag(ref Utf8JsonReader reader) => ReadValuesMember(ref reader);
+    public object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings) => ReadValuesMember(ref reader, strings);
 
     public override void Write(Utf8JsonWriter writer, List<TElement>? value)
     {
@@ -57,7 +57,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         writer.WriteEndObject();
     }
 
-    private List<TElement> ReadValuesMember(ref Utf8JsonReader reader)
+    private List<TElement> ReadValuesMember(ref Utf8JsonReader reader, StringPool strings)
     {
         List<TElement>? list = null;
         while (reader.TokenType == JsonTokenType.PropertyName)
@@ -65,7 +65,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
             bool isValues = reader.ValueTextEquals(TypeTags.ValuesMemberUtf8);
             reader.Read();
             if (!isValues) reader.Skip();
-            else if (reader.TokenType == JsonTokenType.StartArray) list = ReadElements(ref reader);
+            else if (reader.TokenType == JsonTokenType.StartArray) list = ReadElements(ref reader, strings);
             else throw Mismatch("an array in \"$values\"", reader);
             reader.Read();
         }
@@ -76,7 +76,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
     /// Elements gather in pooled scratch space and the list is made at its final size: a read graph lives for
     /// the whole level, so it should not carry the slack of a grown list.
     /// </summary>
-    private List<TElement> ReadElements(ref Utf8JsonReader reader)
+    private List<TElement> ReadElements(ref Utf8JsonReader reader, StringPool strings)
     {
         TElement[] scratch = ArrayPool<TElement>.Shared.Rent(InitialScratch);
         int count = 0;
@@ -87,7 +87,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
                 if (count == scratch.Length) scratch = Grow(scratch);
                 try
                 {
-                    scratch[count] = _element.Read(ref reader);
+                    scratch[count] = _element.Read(ref reader, strings);
                 }
                 catch (JsonConverterException e)
                 {
@@ -102,7 +102,9 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         }
         finally
         {
-            ArrayPool<TElement>.Shared.Return(scratch, clearArray: RuntimeHelpers.IsReferenceOrContainsReferences<TElement>());
+            // Only what was written holds references; clearing the whole rented array would cost more than the read.
+            if (RuntimeHelpers.IsReferenceOrContainsReferences<TElement>()) Array.Clear(scratch, 0, count);
+            ArrayPool<TElement>.Shared.Return(scratch);
         }
     }
 

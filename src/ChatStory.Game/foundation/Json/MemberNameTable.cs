@@ -12,32 +12,40 @@ internal sealed class MemberNameTable
     // Longer names than this never match case-insensitively; no record has names anywhere near it.
     private const int MaxCaseInsensitiveBytes = 256;
 
-    private readonly MemberAccessor[] _members;
+    private readonly string[] _names;
+    private readonly byte[][] _utf8;
 
-    public MemberNameTable(MemberAccessor[] members)
+    public MemberNameTable(string[] names)
     {
-        _members = members;
+        _names = names;
+        _utf8 = Array.ConvertAll(names, static n => System.Text.Encoding.UTF8.GetBytes(n));
     }
 
     /// <summary>Reader on a property name. Returns the member's index, or -1 for a name that matches none.</summary>
     public int Find(ref Utf8JsonReader reader, int expected)
     {
-        if ((uint)expected < (uint)_members.Length && reader.ValueTextEquals(_members[expected].Utf8Name)) return expected;
-        for (int i = 0; i < _members.Length; i++)
+        // A name as written is compared byte for byte; the reader's own comparison also unescapes.
+        bool plain = !reader.ValueIsEscaped && !reader.HasValueSequence;
+        ReadOnlySpan<byte> name = plain ? reader.ValueSpan : default;
+        if ((uint)expected < (uint)_names.Length && Matches(ref reader, plain, name, expected)) return expected;
+        for (int i = 0; i < _names.Length; i++)
         {
-            if (i != expected && reader.ValueTextEquals(_members[i].Utf8Name)) return i;
+            if (i != expected && Matches(ref reader, plain, name, i)) return i;
         }
         return FindIgnoringCase(ref reader);
     }
+
+    private bool Matches(ref Utf8JsonReader reader, bool plain, ReadOnlySpan<byte> name, int member) =>
+        plain ? name.SequenceEqual(_utf8[member]) : reader.ValueTextEquals(_utf8[member]);
 
     private int FindIgnoringCase(ref Utf8JsonReader reader)
     {
         if (reader.ValueSpan.Length > MaxCaseInsensitiveBytes) return -1;
         Span<char> buffer = stackalloc char[MaxCaseInsensitiveBytes];
         ReadOnlySpan<char> name = buffer[..reader.CopyString(buffer)];
-        for (int i = 0; i < _members.Length; i++)
+        for (int i = 0; i < _names.Length; i++)
         {
-            if (name.Equals(_members[i].Name, StringComparison.OrdinalIgnoreCase)) return i;
+            if (name.Equals(_names[i], StringComparison.OrdinalIgnoreCase)) return i;
         }
         return -1;
     }

@@ -3,25 +3,18 @@ using System.Text.Json;
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>A record: a class with public fields or settable properties, written as a tagged object.</summary>
-internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler where T : class
+internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler where T : class
 {
-    private readonly Func<T> _create;
-    private MemberAccessor[] _members = [];
-    private MemberNameTable _names = new([]);
+    private readonly RecordShape<T> _shape;
+    private readonly MemberNameTable _names;
 
-    public RecordHandler(Func<T> create)
+    public RecordHandler(RecordShape<T> shape)
     {
-        _create = create;
+        _shape = shape;
+        _names = new MemberNameTable(shape.MemberNames);
     }
 
-    /// <summary>Set once, before the handler is shared; records may hold their own type, so members come second.</summary>
-    public void SetMembers(MemberAccessor[] members)
-    {
-        _members = members;
-        _names = new MemberNameTable(members);
-    }
-
-    public override T? Read(ref Utf8JsonReader reader)
+    public override T? Read(ref Utf8JsonReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch("an object", reader);
@@ -30,12 +23,12 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
         {
             ITaggedHandler tagged = TypeRegistry.Resolve(ref reader, this);
             reader.Read();
-            if (tagged != this) return (T)tagged.ReadAfterTag(ref reader);
+            if (tagged != this) return (T)tagged.ReadAfterTag(ref reader, strings);
         }
-        return ReadMembers(ref reader);
+        return ReadMembers(ref reader, strings);
     }
 
-    public object ReadAfterTag(ref Utf8JsonReader reader) => ReadMembers(ref reader);
+    public object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings) => ReadMembers(ref reader, strings);
 
     public override void Write(Utf8JsonWriter writer, T? value)
     {
@@ -51,13 +44,13 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
         }
         writer.WriteStartObject();
         writer.WriteString(TypeTags.TypeMember, EncodedTag);
-        foreach (MemberAccessor member in _members) member.Write(writer, value);
+        _shape.WriteMembers(writer, value);
         writer.WriteEndObject();
     }
 
-    private T ReadMembers(ref Utf8JsonReader reader)
+    private T ReadMembers(ref Utf8JsonReader reader, StringPool strings)
     {
-        T record = _create();
+        T record = _shape.Create();
         int expected = 0;
         while (reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -69,7 +62,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
             }
             else
             {
-                ReadMember(ref reader, _members[index], record);
+                ReadMember(ref reader, index, record, strings);
                 expected = index + 1;
             }
             reader.Read();
@@ -77,25 +70,20 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, IRecordHandler wh
         return record;
     }
 
-    private static void ReadMember(ref Utf8JsonReader reader, MemberAccessor member, T record)
+    private void ReadMember(ref Utf8JsonReader reader, int member, T record, StringPool strings)
     {
         try
         {
-            member.Read(ref reader, record);
+            _shape.ReadMember(ref reader, record, member, strings);
         }
         catch (JsonConverterException e)
         {
-            e.InMember(member.Name);
+            e.InMember(_shape.MemberNames[member]);
             throw;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            throw JsonConverterException.Malformed(e).InMember(member.Name);
+            throw JsonConverterException.Malformed(e).InMember(_shape.MemberNames[member]);
         }
     }
-}
-
-internal interface IRecordHandler : ITaggedHandler
-{
-    void SetMembers(MemberAccessor[] members);
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text;
 using System.Text.Json;
 
 namespace ChatStory.Game.Foundation.Json;
@@ -38,7 +39,7 @@ internal sealed class StringPool
     {
         ReadOnlySpan<byte> utf8 = reader.ValueSpan;
         // Escaped text takes the reader's own path, which unescapes it.
-        if (utf8.Length > MaxPooledBytes || reader.ValueIsEscaped) return reader.GetString()!;
+        if (utf8.Length > MaxPooledBytes || reader.ValueIsEscaped) return Decode(ref reader);
 
         int hash = Hash(utf8);
         for (int probe = 0; probe < MaxProbes; probe++)
@@ -47,13 +48,13 @@ internal sealed class StringPool
             if (_stamps[slot] != _stamp) return Keep(slot, hash, ref reader);
             if (_hashes[slot] == hash && Stored(slot).SequenceEqual(utf8)) return _strings[slot];
         }
-        return reader.GetString()!;
+        return Decode(ref reader);
     }
 
     // Only new texts are checked: a text equal to a kept one is as valid as it was.
     private string Keep(int slot, int hash, ref Utf8JsonReader reader)
     {
-        string text = reader.GetString()!;
+        string text = Decode(ref reader);
         ReadOnlySpan<byte> utf8 = reader.ValueSpan;
         utf8.CopyTo(_bytes.AsSpan(slot * MaxPooledBytes));
         _lengths[slot] = utf8.Length;
@@ -61,6 +62,20 @@ internal sealed class StringPool
         _strings[slot] = text;
         _stamps[slot] = _stamp;
         return text;
+    }
+
+    /// <summary>
+    /// The string of a string token. Most texts of the game are plain ASCII, which widens straight into a string;
+    /// the reader's own decoding, which also unescapes, takes the rest.
+    /// </summary>
+    internal static string Decode(ref Utf8JsonReader reader)
+    {
+        if (!reader.ValueIsEscaped && !reader.HasValueSequence)
+        {
+            ReadOnlySpan<byte> utf8 = reader.ValueSpan;
+            if (Ascii.IsValid(utf8)) return Encoding.Latin1.GetString(utf8);
+        }
+        return reader.GetString()!;
     }
 
     private ReadOnlySpan<byte> Stored(int slot) => _bytes.AsSpan(slot * MaxPooledBytes, _lengths[slot]);

@@ -12,14 +12,11 @@ internal static class TypeRegistry
 {
     private static readonly ConcurrentDictionary<string, Type> ByTag = new(StringComparer.Ordinal);
 
-    /// <summary>Allows the record and lists of it.</summary>
-    public static void Register(Type recordType)
+    /// <summary>Allows the record and lists of it; their handlers are built when a tag first names them.</summary>
+    public static void Register(Type recordType, Type listType)
     {
-        JsonValueHandler record = HandlerCache.For(recordType);
-        if (record is not IRecordHandler) throw new ArgumentException($"{recordType} is not a record", nameof(recordType));
-        JsonValueHandler list = HandlerCache.For(typeof(List<>).MakeGenericType(recordType));
-        ByTag[record.Tag] = record.Type;
-        ByTag[list.Tag] = list.Type;
+        ByTag[TypeTags.Of(recordType)] = recordType;
+        ByTag[TypeTags.Of(listType)] = listType;
     }
 
     /// <summary>
