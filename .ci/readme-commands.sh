@@ -20,9 +20,12 @@ for line in "${commands[@]}"; do
   fi
   if [[ $run == *"src/ChatStory.Backend"* ]]; then
     echo "-- $line"
-    timeout 90 bash -c "$run" > "$work/server.log" 2>&1 &
+    # Its own process group, so stopping it stops the server it started and nothing else.
+    setsid timeout 90 bash -c "$run" > "$work/server.log" 2>&1 &
+    server=$!
     for _ in $(seq 1 60); do grep -qi "listening\|http://" "$work/server.log" && break; sleep 1; done
-    pkill -f "ChatStory.Backend" 2>/dev/null || true
+    kill -- -"$server" 2>/dev/null || true
+    wait "$server" 2>/dev/null || true
     grep -qi "listening\|http://" "$work/server.log" || { echo "README command failed: $line" >&2; tail -n 30 "$work/server.log" >&2; exit 1; }
     rm -f chatstory.db chatstory.db-wal chatstory.db-shm
     continue
