@@ -83,7 +83,7 @@ xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   sleep 4
   shot back-on-map
   press Escape 1
-  shot leave-question
+  shot after-escape # the leave question, or a card the map had opened first
   echo "   $replies key replies; $(grep -c "Keyboard focus on" "$log") focus moves; $shots screenshots in $out"
 ' keyboard-play "$game" "$out" "$here" "$@"
 for shot in "$out"/keys-*.png; do python3 "$here/smoke.py" "$shot" 450 800 >/dev/null; done
