@@ -116,9 +116,10 @@ public static class JsonConverter
             var strict = new Utf8JsonReader(input.Span, StrictOptions);
             return read(ref strict, state, strings);
         }
-        catch (Exception e) when (e is JsonException || e.InnerException is JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException || e.InnerException is JsonException)
         {
-            // A comment, a trailing comma, or damage the reader met: the lenient reader tells them apart.
+            // A comment, a trailing comma, or damage the reader met (a lone surrogate escape surfaces as an
+            // invalid operation when a text is decoded): the lenient reader tells them apart.
         }
         try
         {

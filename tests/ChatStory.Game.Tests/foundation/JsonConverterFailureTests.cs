@@ -20,6 +20,8 @@ public class JsonConverterFailureTests
         { "values that are no array", """{ "Links": { "$values": {} } }""", "(at $.Links)" },
         { "tag that is no text", """{ "$type": 7 }""", "\"$type\" is not a text" },
         { "invalid escape in a text", """{ "Name": "\uZZZZ" }""", "malformed JSON" },
+        { "lone surrogate in a root tag", """{ "$type": "\uDFFF" }""", "malformed JSON" },
+        { "lone surrogate in a text", """{ "Name": "\uD800" }""", "malformed JSON" },
         { "hostile nesting in an unknown member", "{ \"Junk\": " + new string('[', 10_000) + new string(']', 10_000) + " }", "maximum configured depth of 64" },
     };
 
@@ -30,6 +32,16 @@ public class JsonConverterFailureTests
         var error = Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize<GraphData>(json));
 
         Assert.True(error.Message.Contains(expected, StringComparison.Ordinal), $"{damage}: {error.Message}");
+    }
+
+    [Theory]
+    [InlineData("""{ "$type": "\uDFFF" }""")]
+    [InlineData("""{ "$type": "x\uD800y" }""")]
+    public void A_tag_that_is_no_valid_text_fails_as_malformed_in_object_typed_reads(string json)
+    {
+        var error = Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize(json));
+
+        Assert.Contains("malformed JSON", error.Message);
     }
 
     [Fact]
