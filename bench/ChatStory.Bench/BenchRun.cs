@@ -10,9 +10,9 @@ internal sealed class BenchRun : IDisposable
 {
     private readonly string _dataPath = Directory.CreateTempSubdirectory("chatstory-bench-").FullName;
 
-    public BenchRun()
+    public BenchRun(params KeyValuePair<string, string?>[] extraSettings)
     {
-        var settings = GameSettings.FromValues([new(SettingKeys.DataDir, _dataPath)]);
+        var settings = GameSettings.FromValues([new(SettingKeys.DataDir, _dataPath), .. extraSettings]);
         var services = GameServices.Create(settings, DataDirectory.Open(_dataPath));
         Host = new HeadlessHost(services: services);
         ChatStoryGame.Install(Host);

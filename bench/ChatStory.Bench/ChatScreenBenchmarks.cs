@@ -1,7 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using ChatStory.Game.Ads;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Settings;
 using ChatStory.Platform.UI;
 
 namespace ChatStory.Bench;
@@ -9,7 +11,8 @@ namespace ChatStory.Bench;
 /// <summary>
 /// The real play scene holding a long chat, each frame walked into the draw list a window would draw: a steady
 /// frame, a frame whose drag scrolls the chat by a few units, a wheel frame, a frame in which the newest bubble is
-/// measured again, and adding one more bubble with the frame after it. A long chat must cost about what a short one does.
+/// measured again, and adding one more bubble with the frame after it; and the steady frame under a full-screen ad
+/// (an interstitial, a rewarded video that plays on). A long chat must cost about what a short one does.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -23,6 +26,14 @@ public class ChatScreenBenchmarks
         "Did you see my notebook anywhere? The green one with the cat on the cover.",
         "Sure, see you at six.",
         "Phew, right person! It was under a desk in the library, right next to the window. I'm Mia, from history class.",
+    ];
+
+    private static readonly KeyValuePair<string, string?>[] AdSettings =
+    [
+        new("Ads:iOS:BeforeInterstitial", "bench-before"), new("Ads:iOS:AfterInterstitial", "bench-after"),
+        new("Ads:iOS:Rewarded", "bench-video"), new("Ads:Android:BeforeInterstitial", "bench-before"),
+        new("Ads:Android:AfterInterstitial", "bench-after"), new("Ads:Android:Rewarded", "bench-video"),
+        new(SettingKeys.AdsLoadSeconds, "0"), new(SettingKeys.AdsVideoSeconds, "100000"),
     ];
 
     [Params(500, 2000)]
@@ -69,6 +80,39 @@ public class ChatScreenBenchmarks
     [Benchmark]
     public void SteadyFrame() => _host.Step();
 
+    [GlobalSetup(Target = nameof(SteadyFrameUnderInterstitial))]
+    public void SetupInterstitialOverChat()
+    {
+        SetupSteadyChat();
+        _host.Services.Prefs.SetInt("main_pack_last_open_level", 4);
+        ShowAd(ads => ads.CheckForCurrentLevelInAdManager(AdManager.CoreSceneName), typeof(HouseAdView));
+        _host.RunFor(4); // the close control has popped in
+    }
+
+    [Benchmark]
+    public void SteadyFrameUnderInterstitial() => _host.Step();
+
+    [GlobalSetup(Target = nameof(SteadyFrameUnderRewardedVideo))]
+    public void SetupVideoOverChat()
+    {
+        SetupSteadyChat();
+        ShowAd(ads => ads.ShowRewardedVideo(), typeof(RewardedVideoView));
+        _host.RunFor(2); // every line of its chat is in
+    }
+
+    /// <summary>The video is made long enough to play through every iteration; its countdown changes once a second.</summary>
+    [Benchmark]
+    public void SteadyFrameUnderRewardedVideo() => _host.Step();
+
+    private void ShowAd(Action<AdManager> show, Type view)
+    {
+        var ads = AdManager.GetInstance()!;
+        ads.adManagerLoadBefor = true;
+        show(ads); // the units loaded while the chat was built
+        _host.Step();
+        if (_host.World.FindObjectOfType<Platform.Services.Ads.AdView>()?.GetType() != view) throw new InvalidOperationException($"no {view.Name} on screen");
+    }
+
     /// <summary>The held pointer moves a few units up or down, alternately.</summary>
     [Benchmark]
     public void ScrollFrame()
@@ -111,12 +155,13 @@ public class ChatScreenBenchmarks
     [IterationCleanup(Target = nameof(AddBubbleAndFrame))]
     public void EndLongChat() => _run.Dispose();
 
-    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(ScrollFrame), nameof(WheelFrame), nameof(NewestBubbleMeasuredAgain)])]
+    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(ScrollFrame), nameof(WheelFrame), nameof(NewestBubbleMeasuredAgain),
+        nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo)])]
     public void EndChat() => _run.Dispose();
 
     private void StartChat()
     {
-        _run = new BenchRun();
+        _run = new BenchRun(AdSettings);
         _host = _run.Host;
         // The first scene of a run heads for the map after the studio credit; the second one stays.
         _host.World.Scenes.LoadSceneNow("Core");

@@ -5,6 +5,7 @@ using ChatStory.Game;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI;
 using Raylib_cs;
 
@@ -23,8 +24,17 @@ internal sealed class DesktopHost : GameHost
     private readonly ToastOverlay _toasts;
     private readonly RaylibAudioBackend _audio;
     private readonly FrameStats _stats = new();
+    private readonly FocusRing _focusRing = new();
+    private string? _placementFile;
+    private readonly System.Text.StringBuilder _typed = new();
+    private bool _backspaceIsBack;
     private GameViewport _viewport;
     private string? _screenshot;
+    private volatile bool _closeAsked;
+    private bool _drawing = true;
+
+    /// <summary>The window's place before it went full screen (or as it opened), what the next start gets back; set once it is open.</summary>
+    private WindowPlacement _restored = null!;
 
     private DesktopHost(WindowOptions options, GameServices services, GameViewport viewport, RaylibAudioBackend audio)
         : base(services, new RealClock(), viewport.Width, viewport.Height, audio)
@@ -44,18 +54,19 @@ internal sealed class DesktopHost : GameHost
     /// Opens the window and meanwhile, on a worker, builds the run headless: the services and their stores, the world
     /// and its first scene, and the pixels of that scene's pictures. The first frame then only has to draw.
     /// </summary>
-    public static DesktopHost Open(WindowOptions options, GameSettings settings, GameLog log)
+    public static DesktopHost Open(WindowOptions options, GameSettings settings, DataDirectory data, GameLog log)
     {
         var audio = new RaylibAudioBackend();
         var building = Task.Run(() =>
         {
-            var services = GameServices.Start(settings, log);
+            var services = GameServices.Start(settings, data, log);
+            // The size asked for; the window gives its own once it is open.
             using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
         });
-        GameViewport viewport;
+        Window window;
         try
         {
-            viewport = Window.Open(options);
+            window = Window.Open(options, data.File(WindowPlacement.FileName), GameServices.ContentRootOf(settings));
         }
         catch (NoDisplayException)
         {
@@ -64,9 +75,11 @@ internal sealed class DesktopHost : GameHost
             throw;
         }
         var host = building.GetAwaiter().GetResult();
-        // A window manager may give another size than asked: the canvas follows, as it does on a resize.
-        host._viewport = viewport;
-        host.World.Canvas.Resize(viewport.Width, viewport.Height);
+        host._placementFile = window.PlacementFile;
+        host._restored = window.Placement;
+        // A window manager (or the remembered place) may give another size than asked: the canvas follows, as on a resize.
+        host._viewport = window.Viewport;
+        host.World.Canvas.Resize(window.Viewport.Width, window.Viewport.Height);
         return host;
     }
 
@@ -74,10 +87,11 @@ internal sealed class DesktopHost : GameHost
     public void Run()
     {
         var warmUp = SceneWarmUp.Start(Services.ContentRoot);
-        while (!Raylib.WindowShouldClose() && !IsQuitRequested)
+        while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             _screenshot = last ? _options.Screenshot : null;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             if (Raylib.IsWindowResized())
             {
                 _viewport = GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,6 +104,9 @@ internal sealed class DesktopHost : GameHost
         warmUp.Wait();
     }
 
+    /// <summary>From any thread (a termination signal): the loop ends after its frame and the game quits normally.</summary>
+    public void AskToClose() => _closeAsked = true;
+
     protected override PointerFrame ReadPointer()
     {
         var mouse = Raylib.GetMousePosition();
@@ -101,24 +118,97 @@ internal sealed class DesktopHost : GameHost
     protected override KeyFrame ReadKeys()
     {
         var keys = Keys.None;
-        if (Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace)) keys |= Keys.Escape;
-        if (Raylib.IsKeyDown(KeyboardKey.Enter)) keys |= Keys.Enter;
+        // Backspace doubles as the back key, unless a text field takes the typing or may take it this frame (a
+        // press is under way); decided when it goes down and kept until it comes up.
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace))
+            _backspaceIsBack = World.Input.FocusedField == null && !Raylib.IsMouseButtonDown(MouseButton.Left) && !Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (Raylib.IsKeyDown(KeyboardKey.Escape) || (_backspaceIsBack && Raylib.IsKeyDown(KeyboardKey.Backspace))) keys |= Keys.Escape;
+        if (Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter)) keys |= Keys.Enter;
         if (Raylib.IsKeyDown(KeyboardKey.Space)) keys |= Keys.Space;
-        return new KeyFrame(keys);
+        if (Raylib.IsKeyDown(KeyboardKey.Left)) keys |= Keys.Left;
+        if (Raylib.IsKeyDown(KeyboardKey.Right)) keys |= Keys.Right;
+        if (Raylib.IsKeyDown(KeyboardKey.Home)) keys |= Keys.Home;
+        if (Raylib.IsKeyDown(KeyboardKey.End)) keys |= Keys.End;
+        if (Raylib.IsKeyDown(KeyboardKey.One) || Raylib.IsKeyDown(KeyboardKey.Kp1)) keys |= Keys.Digit1;
+        if (Raylib.IsKeyDown(KeyboardKey.Two) || Raylib.IsKeyDown(KeyboardKey.Kp2)) keys |= Keys.Digit2;
+        if (Raylib.IsKeyDown(KeyboardKey.Tab)) keys |= Keys.Tab;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) keys |= Keys.Shift;
+        // Read every frame, so what is typed on the frame a press focuses a field still reaches it.
+        return new KeyFrame(keys, ReadTyped());
+    }
+
+    /// <summary>This frame's typed characters, Backspace and Delete presses (with repeats) and a Ctrl+V paste.</summary>
+    private string ReadTyped()
+    {
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c));
+        // The press queue keeps a press released within the same frame, which the key state alone would miss.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.Backspace) _typed.Append(KeyFrame.Backspace);
+            else if (key == KeyboardKey.Delete) _typed.Append(KeyFrame.Delete);
+        }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append(KeyFrame.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) _typed.Append(KeyFrame.Delete);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) _typed.Append(Raylib.GetClipboardText_() ?? "");
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 
     protected override void Draw(float realDelta)
     {
-        Raylib.SetMouseCursor(World.Input.Hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand : MouseCursor.Default);
+        if (!ShouldDraw())
+        {
+            // Not drawn, so no swap paces the loop: the window's events are read and the frame waits instead.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(WindowPresence.HiddenFrameSeconds);
+            return;
+        }
+        var hovered = World.Input.Hovered;
+        Raylib.SetMouseCursor(hovered?.GetComponent<Button>() is { Interactable: true } ? MouseCursor.PointingHand
+            : hovered?.GetComponent<TextInputField>() != null ? MouseCursor.IBeam : MouseCursor.Default);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Letterbox);
         _renderer.Draw(_viewport);
+        _focusRing.Draw(_renderer, World.Input.ButtonFocus, World.Canvas.Scale);
         _toasts.Draw(_renderer, World.Canvas.Scale, _viewport.X, _viewport.Y, _viewport.Width, _viewport.Height, realDelta);
         if (_screenshot != null) SaveScreenshot(_screenshot);
         Raylib.EndDrawing();
         _stats.FramePresented();
         if (FramesRun == 0) Log.Info($"First frame presented {_stats.FirstFrameMs:0} ms after start");
         if (_stats.OpeningSummary() is { } opening) Log.Info(opening);
+    }
+
+    private bool ShouldDraw()
+    {
+        bool draws = WindowPresence.Draws(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), _screenshot != null);
+        if (draws != _drawing) Log.Info(draws ? "The window is back: drawing again" : "The window is minimised or in the background: drawing paused, the game runs on");
+        _drawing = draws;
+        return draws;
+    }
+
+    /// <summary>F11: a borderless window over the whole screen, and back to the place it had.</summary>
+    private void ToggleFullScreen()
+    {
+        bool leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!leaving) _restored = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(leaving ? "Full screen off" : "Full screen on (F11 again to leave)");
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>The place the next start opens at: the window's own unless it is full screen or minimised.</summary>
+    private void RememberPlacement()
+    {
+        if (_placementFile == null) return;
+        var placement = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowMinimized() ? _restored : CurrentPlacement();
+        if (placement.IsSane) placement.Save(_placementFile);
     }
 
     private string FirstScene(string? asked)
@@ -129,10 +219,14 @@ internal sealed class DesktopHost : GameHost
         return ChatStoryGame.FirstScene;
     }
 
-    private static void SaveScreenshot(string path)
+    private static void SaveScreenshot(string full)
     {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(full)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {full} ({e.Message})");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
@@ -142,6 +236,7 @@ internal sealed class DesktopHost : GameHost
 
     protected override void OnClosing()
     {
+        RememberPlacement();
         Log.Info($"Window closed: {_stats.Summary()}");
         _toasts.Dispose();
         _renderer.Dispose();
@@ -150,20 +245,56 @@ internal sealed class DesktopHost : GameHost
         Raylib.CloseWindow();
     }
 
-    /// <summary>The native window and the audio device; the game area the window gives.</summary>
-    private static class Window
+    /// <summary>The native window, at its remembered place, and the audio device; the game area the window gives.</summary>
+    private sealed record Window(GameViewport Viewport, WindowPlacement Placement, string? PlacementFile)
     {
-        public static GameViewport Open(WindowOptions options)
+        public static Window Open(WindowOptions options, string? placementFile, string contentRoot)
         {
+            var remembered = placementFile == null ? null : WindowPlacement.Load(placementFile);
+            var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-            Raylib.InitWindow(options.Width, options.Height, "ChatStory");
+            Raylib.InitWindow(width, height, "ChatStory");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+            SetIcon(Path.Combine(contentRoot, "pictures", "icon.png"));
+            if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            var at = Raylib.GetWindowPosition();
+            var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
-            return GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), placement, placementFile);
+        }
+
+        /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>
+        private static bool OnAScreen(WindowPlacement placement)
+        {
+            for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+            {
+                var origin = Raylib.GetMonitorPosition(i);
+                int w = Raylib.GetMonitorWidth(i), h = Raylib.GetMonitorHeight(i);
+                if (placement.X + placement.Width / 2 >= origin.X && placement.X + placement.Width / 2 < origin.X + w
+                    && placement.Y + 40 >= origin.Y && placement.Y + 40 < origin.Y + h) return true;
+            }
+            return false;
+        }
+
+        private static void SetIcon(string file)
+        {
+            if (!File.Exists(file))
+            {
+                Log.Warning("No window icon at content/pictures/icon.png; the window keeps the system's");
+                return;
+            }
+            var icon = Raylib.LoadImage(file);
+            if (icon.Width == 0) Log.Warning("The window icon content/pictures/icon.png could not be read; the window keeps the system's");
+            else
+            {
+                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.SetWindowIcon(icon);
+            }
+            Raylib.UnloadImage(icon);
         }
     }
 }

@@ -1,8 +1,14 @@
+using ChatStory.Game.Backend;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Scenes;
+using ChatStory.Game.Scenes.Ads;
 using ChatStory.Game.Scenes.Gallery;
+using ChatStory.Game.Services;
+using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
+using ChatStory.Platform.UI;
+using ChatStory.Platform.Services.Ads;
 
 namespace ChatStory.Game;
 
@@ -18,7 +24,15 @@ public static class ChatStoryGame
         var content = new ContentLoader(host.Services, world.Resources, PictureTemplate.For);
         host.Services.Add(content);
         host.Services.Add(new RunState());
+        host.Services.Add<IBackendHandOver>(new BackendHandOver());
+        host.Services.Add(new LiveContent(host.Services));
+        var backend = new BackendAddress(host.Services);
+        host.Services.Add(backend);
+        host.Services.Add(new BackendWallet());
+        world.Quitting += backend.Dispose;
         world.Quitting += content.Quit;
+        world.Canvas.TextScale = TextSize.ScaleOf(TextSize.Read(host.Services.Settings, host.Services.Prefs));
+        if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);
         world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);
         world.Scenes.Register(CoreScene.Name, CoreScene.Build);

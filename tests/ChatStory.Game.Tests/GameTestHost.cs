@@ -15,14 +15,20 @@ namespace ChatStory.Game.Tests;
 public sealed class GameTestHost : IDisposable
 {
     private readonly List<string> _log = new();
+    private readonly bool _ownsData;
 
-    public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280)
+    /// <param name="dataPath">An existing data folder to run over (a restart); the caller removes it. By default a fresh one of the run's own.</param>
+    public GameTestHost(IReadOnlyDictionary<string, string?>? settings = null, float screenWidth = 720, float screenHeight = 1280,
+        string? dataPath = null)
     {
-        DataPath = Directory.CreateTempSubdirectory("chatstory-test-").FullName;
+        _ownsData = dataPath == null;
+        DataPath = dataPath ?? Directory.CreateTempSubdirectory("chatstory-test-").FullName;
         var values = new Dictionary<string, string?>
         {
             [SettingKeys.DataDir] = DataPath,
             [SettingKeys.ContentRoot] = Path.Combine(AppContext.BaseDirectory, "content"),
+            // A test that talks to a backend names one; the others never start the embedded one.
+            [Game.Backend.BackendAddress.SettingKey] = Game.Backend.BackendAddress.Off,
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) values[k] = v;
         Data = DataDirectory.Open(DataPath);
@@ -51,34 +57,35 @@ public sealed class GameTestHost : IDisposable
 
     public string DataFile(string name) => Path.Combine(DataPath, name);
 
+    /// <summary>Stores the answers to the first-run questions, as every start after the first finds them.</summary>
+    public void AnswerFirstRunQuestions()
+    {
+        var prefs = Services.Prefs;
+        prefs.SetString(Game.Map.SettingController.LanguageSelectionPopupIsShownBeforeKeyName, "Yes");
+        prefs.SetString(Game.Map.ProgressiveManager.LanguageSelectedKey, "EN");
+        prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeShownBeforeKey, "Yes");
+        prefs.SetString(Game.Map.ProgressiveManager.AdsAgreeKey, "Yes");
+    }
+
+    /// <summary>Opens the Store from the bottom bar and turns to its shop page, where the catalogs are.</summary>
+    public void OpenStoreShop()
+    {
+        var map = Game.Map.UIManager.GetInstance()!;
+        ClickWhenReachable(map._mainUIButtons.Single(b => b.Type == Game.Map.UIManager.MainUIButtonType.Store).Image);
+        ClickWhenReachable(World.FindObjectOfType<Game.Map.SectionTabs>()!._tabs[1].Tab);
+    }
+
     /// <summary>
     /// Clicks through the real pointer path once the control has stopped moving and nothing (the curtain, a
     /// sliding card) lies over it.
     /// </summary>
-    public void ClickWhenReachable(Component control, float maxSeconds = 10)
-    {
-        Platform.UI.RectF? last = null; // compared from the second frame on
-        bool Ready()
-        {
-            var now = control.Rect.WorldRect;
-            bool still = now == last;
-            last = now;
-            return still && control is not Platform.UI.Button { Interactable: false } && IsOver(World.Input.HitTest(now.Center), control.GameObject);
-        }
-        Assert.True(Host.RunUntil(Ready, maxSeconds), $"{control.GameObject.Path} never became reachable");
-        Host.Click(control);
-    }
-
-    private static bool IsOver(GameObject? hit, GameObject target)
-    {
-        for (var o = hit; o != null; o = o.Parent)
-            if (o == target) return true;
-        return false;
-    }
+    public void ClickWhenReachable(Component control, float maxSeconds = 10) =>
+        Assert.True(Host.ClickWhenReachable(control.GameObject, maxSeconds), $"{control.GameObject.Path} never became reachable");
 
     public void Dispose()
     {
         Host.Dispose();
+        if (!_ownsData) return;
         try { Directory.Delete(DataPath, recursive: true); } catch (IOException) { }
     }
 }

@@ -22,16 +22,21 @@ if (fonts is null)
     return 1;
 }
 
+IReadOnlyList<string> refused;
 try
 {
     UiKit.Write(folder);
     IconSet.Write(folder);
     Cast.Write(folder);
-    SkinBackgrounds.Write(folder);
+    refused = SkinBackgrounds.Write(folder, fonts);
+    SkinDatabase.Write(folder);
+    CategoryIcons.Write(folder);
     Branding.Write(folder, fonts);
     Props.Write(folder);
     MapArt.Write(folder);
     Curtain.Write(folder);
+    PackBanners.Write(folder);
+    TileMarks.Write(folder, fonts);
     SoundSet.Write(folder);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -40,6 +45,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 Console.WriteLine($"wrote {folder.Written.Count} files under {folder.Root}");
+foreach (var complaint in refused) Console.Error.WriteLine($"error: {complaint}");
 
 if (args.Length == 3)
 {
@@ -49,5 +55,19 @@ if (args.Length == 3)
         ContactSheet.Write(folder.Root, group, sheet, fonts);
         Console.WriteLine($"sheet {sheet}");
     }
+    var previews = new ChatPreview(folder.Root, fonts);
+    var chatFolder = Path.Combine(args[2], "chat");
+    Directory.CreateDirectory(chatFolder);
+    var previewNames = new List<string>();
+    foreach (var wallpaper in folder.Written.Where(p => p.StartsWith("BgSkinImages/")))
+    {
+        using var preview = previews.Render(wallpaper);
+        var name = Path.GetFileName(wallpaper);
+        File.WriteAllBytes(Path.Combine(chatFolder, name), preview.EncodePng());
+        previewNames.Add(name);
+    }
+    var chatSheet = Path.Combine(args[2], "sheet-chat.png");
+    ContactSheet.Write(chatFolder, previewNames, chatSheet, fonts, cell: 400);
+    Console.WriteLine($"sheet {chatSheet}");
 }
-return 0;
+return refused.Count == 0 ? 0 : 1;

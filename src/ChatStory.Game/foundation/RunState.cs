@@ -17,6 +17,9 @@ public sealed class RunState
     /// <summary>What the "Extra" key reads as while it is absent.</summary>
     public int ExtraQuantityDefault;
 
+    /// <summary>Levels whose file was read once this run to name a damaged one in the log.</summary>
+    public HashSet<object> CheckedLevels { get; } = new(ReferenceEqualityComparer.Instance);
+
     public Action? BalanceChanged;
     public Action<int>? BalanceIncreased;
 

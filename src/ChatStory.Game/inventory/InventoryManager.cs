@@ -32,7 +32,13 @@ public sealed class InventoryManager : PersistentBaseSingleton<InventoryManager>
         if (_inventory is null) LoadInventory();
     }
 
-    public void LoadInventory() => _inventory = Files.LoadInventory();
+    public void LoadInventory()
+    {
+        _inventory = Files.LoadInventory();
+        int unpaid = WinReward.Unpaid(Services.Prefs, _inventory);
+        if (unpaid != 0) AddCoin(unpaid);
+        Services.Prefs.Save();
+    }
 
     public void AddCoin(int addValue)
     {

@@ -19,6 +19,8 @@ public sealed class Plaque : Component
 {
     public const string FlashTrigger = "StartFade";
 
+    private const float ShakeSeconds = 0.4f, ShakeWidth = 14, ShakeSwings = 3;
+
     /// <summary>No tile has played the unlock yet in this run.</summary>
     public static bool FisrtOpen
     {
@@ -36,8 +38,14 @@ public sealed class Plaque : Component
     internal List<ParticleEmitter> _unlockLevelParticles = new();
     internal float _unlockLevelParticleTime = 3.5f;
 
+    /// <summary>The card a locked tile shakes when tapped.</summary>
+    internal RectTransform? _card;
+
     /// <summary>The highlight of the newest playable level; tiles without one leave it unset.</summary>
     internal GameObject? _newestLevelFrame;
+
+    /// <summary>The mark of a level won before; tiles without one leave it unset.</summary>
+    internal GameObject? _wonMark;
 
     internal SoundObject? _unlockSound;
 
@@ -47,6 +55,7 @@ public sealed class Plaque : Component
     private LevelData? _levelData;
     private GameObject? _startLevelPopUp;
     private GameObject? _character;
+    private float? _restX;
 
     public void Init(LevelDataBase levelDataBase, LevelData levelData, int lastOpenLevel, GameObject startLevelPopUp)
     {
@@ -65,6 +74,8 @@ public sealed class Plaque : Component
         StopFlash();
         MakeCharacter(levelData);
         _newestLevelFrame?.SetActive(lastOpenLevel == LevelNumber);
+        // Every level below the newest open one has been won: its first win is what opened the next.
+        _wonMark?.SetActive(LevelNumber < lastOpenLevel);
 
         if (lastOpenLevel == LevelNumber && (FisrtOpen || NewLevelWasUnlocked()))
         {
@@ -111,7 +122,32 @@ public sealed class Plaque : Component
         popUp.Show();
     }
 
-    public void LockBtnClicked() => Log.Info("this level is locked");
+    /// <summary>A tap anywhere on the tile: an open tile starts its level as its play control does, a locked one refuses.</summary>
+    public void TileClicked()
+    {
+        if (_playParent.ActiveSelf) PlayBtnClicked();
+        else LockBtnClicked();
+    }
+
+    public void LockBtnClicked()
+    {
+        Log.Info("this level is locked");
+        Shake();
+    }
+
+    /// <summary>A short head-shake of the card, dying away, so a tap on a locked level is not met with nothing.</summary>
+    private void Shake()
+    {
+        if (_card == null) return;
+        var card = _card;
+        // A tap during a shake starts it over from where the card rests.
+        _restX ??= card.AnchoredX;
+        float rest = _restX.Value;
+        World.Tweens.Cancel(card.GameObject);
+        World.Tweens.Value(card.GameObject, 0, 1, ShakeSeconds).SetEase(Ease.Linear)
+            .SetOnUpdate(t => card.AnchoredX = rest + ShakeWidth * (1 - t) * MathF.Sin(t * ShakeSwings * 2 * MathF.PI))
+            .SetOnComplete(() => card.AnchoredX = rest);
+    }
 
     protected override void OnDisable() => _unlockLevelParticleObj?.SetActive(false);
 

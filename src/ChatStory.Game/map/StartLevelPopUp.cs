@@ -1,5 +1,6 @@
 using System.Globalization;
 using ChatStory.Game.Foundation;
+using ChatStory.Game.Inventory;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Diagnostics;
@@ -15,9 +16,14 @@ namespace ChatStory.Game.Map;
 /// </summary>
 public sealed class StartLevelPopUp : Component
 {
+    internal const string RewardCaption = "REWARD", CollectedCaption = "COLLECTED";
+
     // Set when the popup is authored.
     internal Label _name = null!, _goal = null!, _levelNumber = null!;
-    internal Label? _reward;
+    internal Label? _reward, _rewardCaption;
+
+    /// <summary>Shown on the reward of a level already won: only a first win pays.</summary>
+    internal GameObject? _rewardCollectedMark;
     internal GameObject _charParent = null!;
     internal float _animTime = 0.5f;
 
@@ -38,6 +44,9 @@ public sealed class StartLevelPopUp : Component
         _goal.Text = levelData.LevelGoal ?? "";
         _levelNumber.Text = levelData.LevelNumber.ToString(CultureInfo.InvariantCulture);
         if (_reward != null) _reward.Text = levelData.RewardValue.ToString(CultureInfo.InvariantCulture);
+        bool won = WonBefore(levelData);
+        if (_rewardCaption != null) _rewardCaption.Text = won ? CollectedCaption : RewardCaption;
+        _rewardCollectedMark?.SetActive(won);
 
         if (_charParent.Children.Count > 0) World.Destroy(_charParent.Children[0]);
         if (levelData.CharacterTemplate != null) World.Instantiate(levelData.CharacterTemplate, _charParent);
@@ -46,6 +55,10 @@ public sealed class StartLevelPopUp : Component
         _rectTransform = Rect;
         _canvasHeight = World.Canvas.ScreenHeight / World.Canvas.ScreenWidth * 720f;
     }
+
+    /// <summary>The tile chose the pack before opening the card; its levels below the open one are won.</summary>
+    private static bool WonBefore(LevelData levelData) =>
+        PersistentData.GetInstance()?.CurLevelDataBase is { } pack && levelData.LevelNumber < pack.LastOpenLevel;
 
     public void Show()
     {
@@ -56,6 +69,18 @@ public sealed class StartLevelPopUp : Component
         World.Tweens.Cancel(GameObject);
         AnimOnUpdate(HiddenY);
         World.Tweens.Value(GameObject, HiddenY, 0, _animTime).SetEase(Ease.EaseOutBack).SetOnUpdate(AnimOnUpdate);
+    }
+
+    /// <summary>Enter starts the level while the card is up and nothing lies over it (a focused button takes Enter first).</summary>
+    protected override void Update()
+    {
+        if (!World.Input.GetKeyDown(Keys.Enter) || _slideOut != null) return;
+        for (var hit = World.Input.HitTest(Rect.WorldRect.Center); hit != null; hit = hit.Parent)
+            if (hit == GameObject)
+            {
+                StartBtnClicked();
+                return;
+            }
     }
 
     /// <summary>The card stays registered with the map: the scene is about to change.</summary>

@@ -7,7 +7,7 @@ using ChatStory.Platform.UI;
 namespace ChatStory.Game.Map;
 
 /// <summary>The map's coin balance and heart count, refreshed when shown and whenever a screen changes them.</summary>
-public sealed class TopPanel : BaseSingleton<TopPanel>
+public sealed class TopPanel : BaseSingleton<TopPanel>, IInventoryDisplay
 {
     // Set when the panel is authored.
     internal Label _coinValueText = null!, _heartValueText = null!;

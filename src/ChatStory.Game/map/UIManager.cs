@@ -16,7 +16,7 @@ namespace ChatStory.Game.Map;
 /// playable level one tile above the bottom of the view; the bottom bar's sections; the one popup the back key
 /// closes; and the question before the game is left.
 /// </summary>
-public sealed class UIManager : BaseSingleton<UIManager>
+public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
 {
     public enum MainUIButtonType
     {
@@ -59,6 +59,7 @@ public sealed class UIManager : BaseSingleton<UIManager>
 
     protected override void OnEnable()
     {
+        Services.Get<LiveContent>().AssetChanged += RefreshPlaqueChain;
         foreach (var button in _mainUIButtons) Deselect(button);
         var home = _mainUIButtons.Find(b => b.Type == MainUIButtonType.Home);
         if (home != null) Select(home);
@@ -78,8 +79,25 @@ public sealed class UIManager : BaseSingleton<UIManager>
             _popupGameObj?.SetActive(false);
             return;
         }
+        // Back leads through Home before it asks to leave the game.
+        if (_mainUIButtons.Find(b => b.IsSelected) is { Type: not MainUIButtonType.Home })
+        {
+            HomeBtnClicked();
+            return;
+        }
         if (PopupDialogueBox.GetInstance() is { } popup) popup.ShowAsk("Warning!", "Leave?", AppQuit, () => Log.Info("no"), PopupColor.Red);
         else Log.Error("Level map: no popup to ask before leaving");
+    }
+
+    protected override void OnDisable() => Services.Get<LiveContent>().AssetChanged -= RefreshPlaqueChain;
+
+    /// <summary>A level or pack asset was saved while the map shows: its tiles are built again from it.</summary>
+    private void RefreshPlaqueChain(Foundation.Content.DataAsset changed)
+    {
+        if (changed is not (LevelData or LevelDataBase) || !_plaqueChainIsCreated) return;
+        foreach (var plaque in _plaques) World.Destroy(plaque.GameObject);
+        _plaques.Clear();
+        CreatePlaqueChain();
     }
 
     public void UpdatePopupData(bool thereIsPopup, GameObject? gameObject)
@@ -137,6 +155,7 @@ public sealed class UIManager : BaseSingleton<UIManager>
             Log.Error("Level map: no main pack to build the chain from; the map stays empty");
             return;
         }
+        LevelFileCheck.Verify(pack);
         for (int i = pack.Levels.Count - 1; i >= 0; i--)
         {
             var level = pack.Levels[i];

@@ -54,6 +54,7 @@ public static class CoreScene
 
         // After the screen, so the screen is set up when the level starts.
         root.Child("DialogueController").AddComponent(controller);
+        root.Child("CoreManager").AddComponent<CoreManager>();
     }
 
     private static void BuildChat(GameObject screen, CoreUIManger ui)

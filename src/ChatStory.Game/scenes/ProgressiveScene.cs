@@ -1,12 +1,15 @@
 using ChatStory.Game.Foundation.Content;
+using ChatStory.Game.Inventory;
+using ChatStory.Game.Map;
 using ChatStory.Game.Scenes.Progressive;
+using ChatStory.Game.Services;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Scenes;
 
-/// <summary>The level map scene: the map screen over the main pack, with the start card and the bottom bar's sections.</summary>
+/// <summary>The level map scene: the map screen over the main pack, with the start card and the bottom bar's sections (the VIP packs, the skin shop).</summary>
 public static class ProgressiveScene
 {
     public const string Name = "Progressive";
@@ -14,7 +17,12 @@ public static class ProgressiveScene
     public static void Build(World world)
     {
         SceneKit.AddCommon(world);
-        var config = world.Services.Content.Load<GameConfig>("GameConfig/GameConfig");
-        MapScreen.Build(config?._mainLevelDataBase);
+        var content = world.Services.Content;
+        var config = content.Load<GameConfig>("GameConfig/GameConfig");
+        MapScreen.Build(config?._mainLevelDataBase, content.Load<VIPPacks>(VIPPacks.ContentPath),
+            content.Load<SkinCardDatabase>(SkinCardDatabase.ContentPath));
+        var managers = new GameObject("ProgressiveManager");
+        managers.AddComponent<ProgressiveManager>();
+        managers.AddComponent<QX_ReviewManager>();
     }
 }

@@ -47,6 +47,7 @@ public static class UiBuilder
         label.Color = color ?? Theme.Ink;
         label.HAlign = align;
         label.Bold = bold;
+        label.Sizing = TextSizing.FitsBox; // large text where the box has room, never over the next thing
         return label;
     }
 

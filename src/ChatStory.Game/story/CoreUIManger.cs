@@ -27,6 +27,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
     public static readonly Vector2 SingleChoicePosition = new(202, 24);
 
     private const int TypingAnimSteps = 50;
+    private const float TrayLeaveSeconds = 0.3f;
     private static readonly string[] TypingFrames = ["Is Typing .", "Is Typing . . ", "Is Typing . . ."];
 
     internal GameObject _contentRoot = null!;
@@ -56,11 +57,15 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
 
     internal SoundObject? _messagePopSound, _messageSendSound;
 
+    /// <summary>The bar the reply buttons sit on; it goes once the other party has had the last word.</summary>
+    internal GameObject? _replyTray;
+
     /// <summary>While true the chat shows its newest bubble every frame.</summary>
     public bool scrollDrag = true;
 
     private GameObject? _measuringBox;
     private Routine? _typingAnim;
+    private DialogueDirection? _newestBubble;
 
     protected override void OnEnable()
     {
@@ -81,6 +86,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
         box.GameObject.SetActive(false);
         _tempText.FontSize = label.FontSize;
         _tempText.Bold = label.Bold;
+        _tempText.Sizing = label.Sizing;
         _tempText.Rect.SetSize(label.Rect.Width, label.Rect.Height);
         return box.GameObject;
     }
@@ -88,7 +94,26 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
     protected override void Update()
     {
         FollowNewestBubble();
+        ReplyKeys();
         if (World.Input.GetKeyUp(Keys.Escape)) AskBackToHome();
+    }
+
+    /// <summary>1 and 2 send a reply; the arrows put the keyboard's focus on one, for Enter to send.</summary>
+    private void ReplyKeys()
+    {
+        var input = World.Input;
+        var first = _firstChoiceButton.GetComponent<Button>();
+        var second = _secondChoiceButton.GetComponent<Button>();
+        if (input.GetKeyDown(Keys.Digit1)) PressIfReachable(first);
+        else if (input.GetKeyDown(Keys.Digit2)) PressIfReachable(second);
+        else if (input.GetKeyDown(Keys.Left) && input.ButtonFocus.IsReachable(first)) input.ButtonFocus.Set(first);
+        else if (input.GetKeyDown(Keys.Right)) input.ButtonFocus.Set(input.ButtonFocus.IsReachable(second) ? second : input.ButtonFocus.IsReachable(first) ? first : input.ButtonFocus.Focused);
+    }
+
+    // A reply behind the back question, or one not offered yet, is not sent.
+    private void PressIfReachable(Button? reply)
+    {
+        if (World.Input.ButtonFocus.IsReachable(reply)) reply!.Press();
     }
 
     private void FollowNewestBubble()
@@ -107,7 +132,7 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
 
         bool left = dialogueDirection == DialogueDirection.Left;
         var box = World.Instantiate(left ? _leftDialogueBoxTemplate : _rightDialogueBoxTemplate, _contentRoot);
-        float height = _tempText.LineCount * LineHeight;
+        float height = _tempText.LineCount * LineHeight * LineScale;
         box.GetComponent<LayoutElement>()!.MinHeight = height;
         Log.Info("le===>   " + height.ToString(CultureInfo.InvariantCulture));
         if (!left)
@@ -116,8 +141,12 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
             _addTime++;
         }
         box.RenderText(dialogueText, _addTime);
+        _newestBubble = dialogueDirection;
         (left ? _messagePopSound : _messageSendSound)?.Play();
     }
+
+    /// <summary>Lines of the larger text size take proportionally more room.</summary>
+    private float LineScale => _tempText.Sizing == TextSizing.Fixed ? 1 : World.Canvas.TextScale;
 
     public void UpdateChoices(List<string> choiceTexts)
     {
@@ -136,15 +165,38 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
 
     public void ActiveChoiceButtons()
     {
+        ShowReplyTray();
         _firstChoiceButton.SetActive(true);
         _secondChoiceButton.SetActive(true);
         _firstChoiceButton.Rect.AnchoredPosition = _firstChoiceButtonPos;
     }
 
+    /// <summary>
+    /// After the player's reply the buttons go and the tray waits for the answer; when the buttons go after the
+    /// other party's message, the chat is over and the empty tray slides away before the banner comes.
+    /// </summary>
     public void DeactiveChoiceButtons()
     {
         _firstChoiceButton.SetActive(false);
         _secondChoiceButton.SetActive(false);
+        if (_newestBubble == DialogueDirection.Left) PutAwayReplyTray();
+    }
+
+    private void ShowReplyTray()
+    {
+        if (_replyTray == null) return;
+        World.Tweens.Cancel(_replyTray);
+        _replyTray.Rect.AnchoredY = 0;
+        _replyTray.SetActive(true);
+    }
+
+    private void PutAwayReplyTray()
+    {
+        var tray = _replyTray;
+        if (tray is not { ActiveSelf: true }) return;
+        World.Tweens.Value(tray, 0, -tray.Rect.Height, TrayLeaveSeconds).SetEase(Ease.EaseInCubic)
+            .SetOnUpdate(y => tray.Rect.AnchoredY = y)
+            .SetOnComplete(() => tray.SetActive(false));
     }
 
     public void UpdateLevelData(string? goal, string? levelName, string levelNumber, Template? charTemplate)
@@ -184,6 +236,19 @@ public sealed class CoreUIManger : BaseSingleton<CoreUIManger>
             yield return step;
             _isTypingText.Text = TypingFrames[i % TypingFrames.Length];
         }
+    }
+
+    /// <summary>An empty chat as at the scene's start: no bubbles, no typing, no banner, no replies; the clock from now.</summary>
+    public void ClearChat()
+    {
+        foreach (var child in _contentRoot.Children.ToList())
+            if (child.GetComponent<DialogueBox>() != null) World.Destroy(child);
+        HideIsTyping();
+        DeactiveChoiceButtons();
+        _winBanner.SetActive(false);
+        _looseBanner.SetActive(false);
+        _addTime = 0;
+        scrollDrag = true;
     }
 
     public void ShowWinBanner() => _winBanner.SetActive(true);

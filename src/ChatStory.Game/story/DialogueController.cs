@@ -48,8 +48,11 @@ public sealed class DialogueController : Component
 
     private LevelData CurrentLevel => _curLevelDataBase!.Levels[_curLevelDataBase.CurLevel - 1];
 
+    public const string RestartedToast = "Chat restarted with the new text of ";
+
     protected override void OnEnable()
     {
+        Services.Get<LiveContent>().LevelFileChanged += RestartIfPlaying;
         _curLevelDataBase = ChosenPack();
         if (_curLevelDataBase == null) return;
         if (_curLevelDataBase.CurLevel <= 0) _curLevelDataBase.CurLevel = 1;
@@ -59,6 +62,20 @@ public sealed class DialogueController : Component
             return;
         }
         SetLevelData();
+        StartCoroutine(IEStartConversation());
+    }
+
+    protected override void OnDisable() => Services.Get<LiveContent>().LevelFileChanged -= RestartIfPlaying;
+
+    /// <summary>The level file of this chat was saved while it runs: the chat begins again with its new text.</summary>
+    private void RestartIfPlaying(string levelFile)
+    {
+        if (_curLevelDataBase == null || _conversation == null || CurrentLevel.LevelJson?.Path != levelFile) return;
+        StopAllCoroutines();
+        _conversation = null;
+        _coreUIManager.ClearChat();
+        Log.Info($"DialogueController: {levelFile} changed; the chat starts again");
+        Services.Shell.ShowToast(RestartedToast + Path.GetFileName(levelFile), longDuration: false);
         StartCoroutine(IEStartConversation());
     }
 
@@ -170,10 +187,19 @@ public sealed class DialogueController : Component
         Services.Analytics.App.LogEvent("level_" + level + "_success");
         int reward = CurrentLevel.RewardValue;
         var inventoryManager = InventoryManager.GetInstance();
-        if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
-        else inventoryManager.AddCoin(reward);
-        levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
+        // The unlock and the promise of its coins reach the disk in one write; a crash before the coins follow is
+        // paid on the next start, and one after them is not paid twice.
         pack.SetLastOpenLevel(pack.LastOpenLevel + 1);
+        if (inventoryManager != null) WinReward.Promise(Services.Prefs, level, inventoryManager.Inventory.CoinValue, reward);
+        if (!Services.Prefs.Save()) Log.Error($"DialogueController: the unlock after level {level} is not on disk yet; it goes with the next save");
+        if (inventoryManager == null) Log.Error($"DialogueController: no inventory manager; the {reward} coins of level {level} are not paid");
+        else
+        {
+            inventoryManager.AddCoin(reward);
+            WinReward.Settle(Services.Prefs);
+        }
+        levelRewardTxt.Text = "You earned " + reward.ToString(CultureInfo.InvariantCulture) + " coins";
+        Backend.QX_SyncUserDataApi.KeepLevelResult(pack.PackName ?? "", pack.CurLevel, reward);
         var persistentData = PersistentData.GetInstance();
         if (persistentData != null) persistentData.NewMainLevelIsUnlocked = true;
     }

@@ -23,7 +23,10 @@ public sealed class DeviceInfo
         AppIdentifier = settings.GetString(SettingKeys.AppIdentifier, DefaultIdentifier);
         SystemLanguage = Device.SystemLanguage.NameOf(CultureInfo.CurrentUICulture);
         Platform = PlatformIdentity.Resolve(settings.GetString(SettingKeys.DevicePlatform));
+        if (Platform == RuntimePlatform.Android) AndroidApiLevel = settings.GetInt(SettingKeys.AndroidApiLevel, DefaultAndroidApiLevel);
     }
+
+    public const int DefaultAndroidApiLevel = 30;
 
     /// <param name="data">Where the device id is kept; null keeps it for the run only.</param>
     public static DeviceInfo Create(GameSettings settings, DataDirectory? data) =>
@@ -38,4 +41,7 @@ public sealed class DeviceInfo
     public string AppIdentifier { get; }
     public string SystemLanguage { get; }
     public RuntimePlatform Platform { get; }
+
+    /// <summary>The Android API level, or null on a platform that is not Android (there are no Android classes to ask).</summary>
+    public int? AndroidApiLevel { get; }
 }

@@ -15,4 +15,7 @@ public sealed class GameRandom
 
     /// <summary>A number in [0, 1).</summary>
     public float Value => _random.NextSingle();
+
+    /// <summary>A fresh unique id; never drawn from the seeded sequence, so two runs never share one.</summary>
+    public string NewId() => Guid.NewGuid().ToString("N");
 }

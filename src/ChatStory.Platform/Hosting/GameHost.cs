@@ -33,6 +33,8 @@ public abstract class GameHost : IDisposable
     public void Frame(float realDelta)
     {
         using var _ = World.Enter();
+        // Saved content reaches the game here, on the main thread, before the frame's components run.
+        Services.ContentWatch?.Deliver(realDelta);
         World.Tick(realDelta, ReadPointer(), ReadKeys());
         Draw(realDelta);
         World.EndFrame();

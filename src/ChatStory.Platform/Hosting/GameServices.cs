@@ -2,6 +2,10 @@ using ChatStory.Platform.Device;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Net;
 using ChatStory.Platform.Services;
+using ChatStory.Platform.Services.Ads;
+using ChatStory.Platform.Services.Push;
+using ChatStory.Platform.Services.Review;
+using ChatStory.Platform.Services.SignIn;
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI.Text;
@@ -17,6 +21,7 @@ public sealed class GameServices : IDisposable
 {
     public const string LogFileName = "chatstory.log";
     public const string AnalyticsFolder = "analytics";
+    public const string AccountsFileName = "accounts.json";
 
     private readonly Dictionary<Type, object> _added = new();
     private readonly Lazy<FontFamily> _fonts;
@@ -26,7 +31,7 @@ public sealed class GameServices : IDisposable
         Settings = settings;
         Data = data;
         Log = log;
-        ContentRoot = Path.GetFullPath(settings.GetString(SettingKeys.ContentRoot, DefaultContentRoot));
+        ContentRoot = ContentRootOf(settings);
         using (Diagnostics.Log.Bind(log))
         {
             Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
@@ -34,8 +39,13 @@ public sealed class GameServices : IDisposable
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
+            Ads = new LocalAdsService(LocalAdsOptions.From(settings));
+            if (settings.GetBool(ContentWatcher.Setting, false)) ContentWatch = new ContentWatcher(ContentRoot);
         }
-        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder));
+        Analytics = new AnalyticsServices(data?.File(AnalyticsFolder), AnalyticsServices.ReadinessFrom(settings));
+        SignIn = new LocalGameServicesSignIn(LocalSignInOptions.From(settings), data?.File(AccountsFileName));
+        Push = new LocalPushMessaging(data?.Path, Analytics.Journal, settings.GetFloat(SettingKeys.PushPollSeconds, 1));
+        Review = new LocalInAppReview(LocalReviewOptions.From(settings));
         _fonts = new Lazy<FontFamily>(() => FontFamily.FromFolder(Path.Combine(ContentRoot, "fonts")));
     }
 
@@ -62,6 +72,21 @@ public sealed class GameServices : IDisposable
 
     public AnalyticsServices Analytics { get; }
 
+    /// <summary>The game-services sign-in; on the desktop its prompt is an account sheet in the window.</summary>
+    public IGameServicesSignIn SignIn { get; }
+
+    /// <summary>Push messaging; on the desktop, messages dropped into the data directory's inbox folder.</summary>
+    public IPushMessaging Push { get; }
+
+    /// <summary>The in-app review; on the desktop, a rating card in the window.</summary>
+    public IInAppReview Review { get; }
+
+    /// <summary>The ads SDK; on the desktop, the local stand-in that shows its ads in the window.</summary>
+    public IAdsService Ads { get; }
+
+    /// <summary>Reports saved content files while authors edit; null unless the Content:Watch setting is on.</summary>
+    public ContentWatcher? ContentWatch { get; }
+
     /// <summary>The game's regular and bold faces from the content folder, loaded on first use.</summary>
     public FontFamily Fonts => _fonts.Value;
 
@@ -72,19 +97,33 @@ public sealed class GameServices : IDisposable
     public static GameServices Start(string[] args)
     {
         var log = new GameLog();
-        using (Diagnostics.Log.Bind(log)) return Start(GameSettings.Load(args), log);
+        using (Diagnostics.Log.Bind(log))
+        {
+            var settings = GameSettings.Load(args);
+            return Start(settings, OpenDataDirectory(settings), log);
+        }
     }
 
-    /// <summary>A real run from settings already read (the window reads them first for its size), into the given log.</summary>
-    public static GameServices Start(GameSettings settings, GameLog log)
+    /// <summary>
+    /// A real run from settings and a data directory already opened (a window reads them first for its size and
+    /// place), into the given log.
+    /// </summary>
+    public static GameServices Start(GameSettings settings, DataDirectory data, GameLog log)
     {
         using (Diagnostics.Log.Bind(log))
         {
-            DataDirectory data = DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
             log.AttachFile(data.File(LogFileName));
             return new GameServices(settings, data, log);
         }
     }
+
+    /// <summary>The data directory the settings name (or its fallback), made if missing.</summary>
+    public static DataDirectory OpenDataDirectory(GameSettings settings) =>
+        DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
+
+    /// <summary>The content folder the settings name.</summary>
+    public static string ContentRootOf(GameSettings settings) =>
+        Path.GetFullPath(settings.GetString(SettingKeys.ContentRoot, DefaultContentRoot));
 
     /// <summary>A run from the given settings alone; stores live in <paramref name="data"/> or, without one, in memory.</summary>
     /// <param name="log">Where the run's lines go, from its first (the stores' own) on; a new log by default.</param>
@@ -104,16 +143,15 @@ public sealed class GameServices : IDisposable
     /// <summary>Writes both preference stores; the host calls it on a normal quit.</summary>
     public bool Flush() => Prefs.Save() & EncryptedPrefs.Save();
 
-    public void Dispose() => Log.Dispose();
+    public void Dispose()
+    {
+        ContentWatch?.Dispose();
+        Log.Dispose();
+    }
 
     private static TimeSpan ReadRequestTimeout(GameSettings settings)
     {
-        TimeSpan fallback = Net.WebRequest.StandardTimeout;
-        float seconds = settings.GetFloat(SettingKeys.RequestTimeoutSeconds, (float)fallback.TotalSeconds);
-        if (seconds > 0 && seconds <= MaxRequestTimeoutSeconds) return TimeSpan.FromSeconds(seconds);
-        Diagnostics.Log.Warning($"Setting {SettingKeys.RequestTimeoutSeconds} must be above 0 and at most {MaxRequestTimeoutSeconds}; using {fallback.TotalSeconds} s");
-        return fallback;
+        float standard = (float)Net.WebRequest.StandardTimeout.TotalSeconds;
+        return TimeSpan.FromSeconds(settings.GetFloat(SettingKeys.RequestTimeoutSeconds, standard, 0.1f, 600));
     }
-
-    private const float MaxRequestTimeoutSeconds = 600;
 }

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : GameHost
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
     private DrawListBuilder? _drawing;
+    private string _typed = "";
 
     /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
     public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
@@ -34,7 +35,7 @@ public sealed class HeadlessHost : GameHost
     public DrawList? DrawList => _drawing?.List;
 
     protected override PointerFrame ReadPointer() => _pointer;
-    protected override KeyFrame ReadKeys() => new(_keys);
+    protected override KeyFrame ReadKeys() => new(_keys, _typed);
 
     protected override void Draw(float realDelta) => _drawing?.Build(World);
 
@@ -90,6 +91,32 @@ public sealed class HeadlessHost : GameHost
         Step();
     }
 
+    /// <summary>
+    /// Clicks through the real pointer path once the target has stopped moving and nothing (a curtain, a sliding
+    /// card) lies over it; false when that never happened within the given real seconds.
+    /// </summary>
+    public bool ClickWhenReachable(GameObject target, float maxSeconds = 10)
+    {
+        RectF? last = null; // compared from the second frame on
+        bool Ready()
+        {
+            var now = target.Rect.WorldRect;
+            bool still = now == last;
+            last = now;
+            return still && target.GetComponent<Button>() is not { Interactable: false } && IsOver(World.Input.HitTest(now.Center), target);
+        }
+        if (!RunUntil(Ready, maxSeconds)) return false;
+        Click(target);
+        return true;
+    }
+
+    private static bool IsOver(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     /// <summary>Drags the pointer from one canvas point to another over several frames.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {
@@ -114,11 +141,29 @@ public sealed class HeadlessHost : GameHost
     /// <summary>Presses and releases the device back key (Escape).</summary>
     public void PressBack() => PressKey(Keys.Escape);
 
-    public void PressKey(Keys key)
+    /// <summary>
+    /// Types (or pastes) text in one frame, as the window reports it; '\b' is a press of Backspace, and each
+    /// line break a press of Enter after the text before it, as a typist's Enter would be.
+    /// </summary>
+    public void Type(string text)
     {
-        _keys |= key;
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (i > 0) PressKey(Keys.Enter);
+            if (lines[i].Length == 0) continue;
+            _typed = lines[i];
+            Step();
+            _typed = "";
+        }
+    }
+
+    /// <summary>Presses and releases a key, with <paramref name="held"/> (a modifier such as Shift) down throughout.</summary>
+    public void PressKey(Keys key, Keys held = Keys.None)
+    {
+        _keys |= key | held;
         Step();
-        _keys &= ~key;
+        _keys &= ~(key | held);
         Step();
     }
 }

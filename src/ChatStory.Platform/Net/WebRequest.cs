@@ -142,9 +142,14 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         if (Uri.TryCreate(url, UriKind.Absolute, out uri)
             && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0)
             return true;
-        refusal = $"Request to '{url}' not sent: only http and https addresses are allowed";
+        // The address may carry a token in its query, so only its scheme and host are said.
+        refusal = $"Request to {Describe(uri)} not sent: only http and https addresses are allowed";
         return false;
     }
+
+    /// <summary>What a log line may say of an address: its scheme and host, never its path or query.</summary>
+    internal static string Describe(Uri? uri) =>
+        uri == null ? "a malformed address" : uri.Host.Length == 0 ? $"a '{uri.Scheme}' address" : $"{uri.Scheme}://{uri.Host}";
 
     private static bool TryAddHeaders(HttpRequestMessage message, IReadOnlyDictionary<string, string>? headers, out string refusal)
     {

@@ -44,6 +44,17 @@ public sealed class GameObject
     /// <summary>False once the object has been destroyed at the end of a frame: a destroyed object counts as none.</summary>
     public bool IsAlive => !Destroyed;
 
+    /// <summary>It or an ancestor goes at the end of this frame: nothing under it starts working any more.</summary>
+    internal bool IsBeingDestroyed
+    {
+        get
+        {
+            for (var o = this; o != null; o = o._parent)
+                if (o.DestroyRequested) return true;
+            return false;
+        }
+    }
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>

@@ -67,6 +67,8 @@ internal sealed class Lifecycle(World world)
         bool shouldBeEnabled = objectActive && c.Enabled && c.GameObject.ActiveInHierarchy;
         if (shouldBeEnabled && !c.IsEnabledState)
         {
+            // A copy that removes itself as it wakes (a second persistent singleton) must not do its work first.
+            if (c.GameObject.IsBeingDestroyed) return;
             c.IsEnabledState = true;
             if (!c.InUpdateList && HasUpdate(c))
             {
@@ -101,7 +103,7 @@ internal sealed class Lifecycle(World world)
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (!c.IsEnabledState || c.Started || c.IsDestroyed) continue;
+            if (!c.IsEnabledState || c.Started || c.IsDestroyed || c.GameObject.IsBeingDestroyed) continue;
             c.Started = true;
             Call(c, "Start", static x => x.Start());
         }

@@ -144,7 +144,10 @@ public sealed class World
         using (BeginBuild()) return template.Build(parent);
     }
 
-    /// <summary>Destroys the object at the end of the frame; until then it still answers as alive.</summary>
+    /// <summary>
+    /// Destroys the object at the end of the frame; until then it still answers as alive, but nothing in it is
+    /// enabled or started any more.
+    /// </summary>
     public void Destroy(GameObject? obj)
     {
         if (obj == null || obj.Destroyed || obj.DestroyRequested) return;

@@ -2,6 +2,8 @@ namespace ChatStory.Platform.Services;
 
 public enum ProgressionStatus { Start, Complete, Fail }
 
+public enum ErrorSeverity { Debug, Info, Warning, Error, Critical }
+
 /// <summary>The outcome of the app analytics service's readiness check.</summary>
 public enum DependencyStatus { Available, UnavailableDisabled, UnavailableInvalid, UnavailableMissing, UnavailableOther }
 
@@ -12,6 +14,7 @@ public interface IProgressionAnalytics
     void Initialize();
     void AddProgressionEvent(ProgressionStatus status, string progression01, string progression02 = "", string progression03 = "");
     void AddDesignEvent(string eventName);
+    void AddErrorEvent(ErrorSeverity severity, string message);
 }
 
 /// <summary>Takes named events with optional parameters, once its readiness check has come back available.</summary>

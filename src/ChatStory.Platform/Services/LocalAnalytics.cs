@@ -1,5 +1,6 @@
 using System.Text.Json;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Settings;
 
 namespace ChatStory.Platform.Services;
 
@@ -10,7 +11,10 @@ namespace ChatStory.Platform.Services;
 public sealed class AnalyticsJournal
 {
     private readonly object _gate = new();
-    private readonly List<AnalyticsEvent> _events = new();
+    /// <summary>The newest events kept in memory; the files keep them all. A long run stays bounded.</summary>
+    public const int KeptInMemory = 2000;
+
+    private readonly Queue<AnalyticsEvent> _events = new();
     private readonly string? _folder;
 
     public AnalyticsJournal(string? folder) => _folder = folder;
@@ -26,7 +30,8 @@ public sealed class AnalyticsJournal
     {
         lock (_gate)
         {
-            _events.Add(e);
+            if (_events.Count == KeptInMemory) _events.Dequeue();
+            _events.Enqueue(e);
             if (_folder != null) Append(e);
         }
         Recorded?.Invoke(e);
@@ -66,27 +71,26 @@ public sealed class LocalProgressionAnalytics(AnalyticsJournal journal) : IProgr
             [("progression01", progression01), ("progression02", progression02), ("progression03", progression03)]));
 
     public void AddDesignEvent(string eventName) => journal.Record(new AnalyticsEvent("progression", "design", eventName, []));
+
+    public void AddErrorEvent(ErrorSeverity severity, string message) =>
+        journal.Record(new AnalyticsEvent("progression", "error", message, [("severity", severity.ToString())]));
 }
 
 /// <summary>
-/// The app analytics service as it runs on the desktop. Its readiness check answers after a short delay on a pool
-/// thread with the outcome a setting chooses, so every branch of the game can be tried.
+/// The app analytics service as it runs on the desktop. Its readiness check answers on a pool thread with the
+/// outcome a setting chooses, so every branch of the game can be tried.
 /// </summary>
 public sealed class LocalAppAnalytics(AnalyticsJournal journal, DependencyStatus readiness = DependencyStatus.Available) : IAppAnalytics
 {
     public bool CollectionEnabled { get; private set; }
 
-    public async Task<DependencyStatus> CheckAndFixDependenciesAsync()
-    {
-        await Task.Delay(50).ConfigureAwait(false);
-        return readiness;
-    }
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => readiness);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => CollectionEnabled = enabled;
 
     public void SetUserProperty(string name, string value) => journal.Record(new AnalyticsEvent("app", "user_property", name, [("value", value)]));
 
-    public void SetUserId(string userId) => journal.Record(new AnalyticsEvent("app", "user_id", "", [("id", Mask(userId))]));
+    public void SetUserId(string userId) => journal.Record(new AnalyticsEvent("app", "user_id", "", [("id", Diagnostics.Secrets.Mask(userId))]));
 
     public void SetSessionTimeoutDuration(TimeSpan timeout) =>
         journal.Record(new AnalyticsEvent("app", "session_timeout", "", [("seconds", ((int)timeout.TotalSeconds).ToString())]));
@@ -94,10 +98,10 @@ public sealed class LocalAppAnalytics(AnalyticsJournal journal, DependencyStatus
     public void LogEvent(string name, params (string Name, string Value)[] parameters) =>
         journal.Record(new AnalyticsEvent("app", "event", name, parameters));
 
-    private static string Mask(string id) => id.Length <= 4 ? "****" : id[..2] + new string('*', id.Length - 4) + id[^2..];
 }
 
 /// <summary>The analytics a run talks to: the desktop stand-ins, both writing to one journal.</summary>
+/// <remarks>The app service's readiness check reports the outcome the "Analytics:Readiness" setting names.</remarks>
 public sealed class AnalyticsServices
 {
     /// <param name="journalFolder">Where the journals are appended; null keeps them in memory only.</param>
@@ -106,6 +110,15 @@ public sealed class AnalyticsServices
         Journal = new AnalyticsJournal(journalFolder);
         Progression = new LocalProgressionAnalytics(Journal);
         App = new LocalAppAnalytics(Journal, appReadiness);
+    }
+
+    public static DependencyStatus ReadinessFrom(GameSettings settings)
+    {
+        string named = settings.GetString(SettingKeys.AnalyticsReadiness).Trim();
+        if (named.Length == 0) return DependencyStatus.Available;
+        if (Enum.TryParse(named, ignoreCase: true, out DependencyStatus status)) return status;
+        Log.Warning($"Setting {SettingKeys.AnalyticsReadiness} is '{named}', not one of {string.Join(", ", Enum.GetNames<DependencyStatus>())}; using Available");
+        return DependencyStatus.Available;
     }
 
     public AnalyticsJournal Journal { get; }

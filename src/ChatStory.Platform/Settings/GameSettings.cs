@@ -33,6 +33,18 @@ public sealed class GameSettings
         Parse(key, defaultValue, "a number",
             static (string s, out float v) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v));
 
+    /// <summary>A number inside [min, max]; outside it (or unreadable) the default, with a warning.</summary>
+    public float GetFloat(string key, float defaultValue, float min, float max) => InRange(key, GetFloat(key, defaultValue), defaultValue, min, max);
+
+    public int GetInt(string key, int defaultValue, int min, int max) => InRange(key, GetInt(key, defaultValue), defaultValue, min, max);
+
+    private static T InRange<T>(string key, T value, T defaultValue, T min, T max) where T : IComparable<T>
+    {
+        if (value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
+        Log.Warning($"Setting {key} is {value}, outside {min}..{max}; using {defaultValue}");
+        return defaultValue;
+    }
+
     public bool GetBool(string key, bool defaultValue) =>
         Parse(key, defaultValue, "true or false", TryParseBool);
 

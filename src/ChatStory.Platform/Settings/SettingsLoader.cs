@@ -88,7 +88,8 @@ internal static class SettingsLoader
         {
             return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
         }
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidDataException)
+        // A text that escapes half a surrogate pair fails as an invalid operation.
+        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidDataException or InvalidOperationException)
         {
             Log.Fault($"Settings file {path} is damaged ({e.Message}); skipping it");
             return null;

@@ -10,6 +10,9 @@ public static class FileText
 {
     private static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    // Written out: "\xEF"u8 would be the two-byte UTF-8 form of U+00EF, not the byte 0xEF.
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     public static bool TryRead(string path, long maxBytes, out string text, out string problem)
     {
         text = "";
@@ -17,7 +20,7 @@ public static class FileText
         try
         {
             ReadOnlySpan<byte> body = bytes;
-            if (body.StartsWith("\xEF\xBB\xBF"u8)) body = body[3..];
+            if (body.StartsWith(ByteOrderMark)) body = body[3..];
             text = Strict.GetString(body);
             return true;
         }

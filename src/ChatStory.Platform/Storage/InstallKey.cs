@@ -15,7 +15,7 @@ internal static class InstallKey
     {
         if (TryLoad(path) is { } key) return key;
         key = RandomNumberGenerator.GetBytes(Length);
-        if (!AtomicFile.WriteAllBytes(path, key, ownerOnly: true))
+        if (!AtomicFile.WriteAllBytes(path, key))
             Log.Fault($"{FileName} could not be stored; secure values saved in this run will not read back later");
         return key;
     }

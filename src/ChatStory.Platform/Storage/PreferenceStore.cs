@@ -74,6 +74,31 @@ public abstract class PreferenceStore
         _dirty = true;
     }
 
+    // Valid UTF-8 may still escape half of a surrogate pair ("\ud800"), which no string can hold.
+    private static bool TryReadName(JsonProperty entry, out string key)
+    {
+        try
+        {
+            key = entry.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            key = "";
+            return false;
+        }
+    }
+
+    private bool TryReadValue(string key, JsonElement json, out PrefValue value)
+    {
+        try { return _codec.TryRead(key, json, out value); }
+        catch (InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
     private void Load(string path)
     {
         if (!File.Exists(path)) return;
@@ -96,12 +121,17 @@ public abstract class PreferenceStore
             int unreadable = 0;
             foreach (JsonProperty entry in document.RootElement.EnumerateObject())
             {
-                if (_codec.TryRead(entry.Name, entry.Value, out PrefValue value))
-                    _values[entry.Name] = value;
+                if (!TryReadName(entry, out string key))
+                {
+                    Log.Fault($"{name}: a key is not a text (a lone surrogate escape); it and its value count as absent");
+                    unreadable++;
+                }
+                else if (TryReadValue(key, entry.Value, out PrefValue value))
+                    _values[key] = value;
                 else
                 {
                     // Key names are not secret; values may be, so they never reach the log.
-                    Log.Fault($"{name}: the value of '{entry.Name}' cannot be read; it counts as absent");
+                    Log.Fault($"{name}: the value of '{key}' cannot be read; it counts as absent");
                     unreadable++;
                 }
             }

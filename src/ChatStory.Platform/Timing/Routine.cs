@@ -65,7 +65,7 @@ public sealed class Routine : IYieldInstruction
                     _stack.Push(nested);
                     continue;
                 default:
-                    return true; // anything else waits one frame, as engines do
+                    return true; // anything else, null included, is "next frame"
             }
         }
         return false;

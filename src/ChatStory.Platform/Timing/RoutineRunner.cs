@@ -18,7 +18,8 @@ public sealed class RoutineRunner
         var routine = new Routine(owner, body);
         if (!owner.IsActiveAndEnabled)
         {
-            // Engines refuse to start routines on inactive behaviours; the routine is simply not run.
+            // A routine ends when its component is disabled, so one started on an inactive component would end
+            // before its first step: it is not run, and the warning names who asked.
             Diagnostics.Log.Warning($"Routine not started: {owner} is inactive");
             routine.Finish();
             return routine;

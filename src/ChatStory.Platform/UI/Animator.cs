@@ -4,7 +4,7 @@ namespace ChatStory.Platform.UI;
 
 /// <summary>
 /// A timeline: value tracks that drive properties through keyframes, and events called at given times.
-/// Built in code where an engine would author it.
+/// Built in code beside the screen it animates, as every screen of the game is.
 /// </summary>
 public sealed class AnimationClip(string name, float length)
 {
@@ -58,7 +58,7 @@ public sealed class AnimationClip(string name, float length)
 
 /// <summary>
 /// Plays clips on game time. A trigger starts the clip bound to it; animation events reach
-/// <see cref="EventReceived"/> by name, as engines route them to the object's components.
+/// <see cref="EventReceived"/> by name, so a component beside the animator can act at a chosen moment of a clip.
 /// </summary>
 public sealed class Animator : Objects.Component
 {

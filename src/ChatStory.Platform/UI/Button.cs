@@ -26,6 +26,9 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public float PressedScale { get; set; } = 0.96f;
 
     public bool IsPressed => _pressed;
+
+    /// <summary>Interactable, and under no group that blocks interaction.</summary>
+    public bool CanBePressed => IsInteractable();
     public bool IsHovered => _hovered;
     public int ListenerCount => _listeners.Count;
 
@@ -33,6 +36,8 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
     public event Action? Pressed;
 
     public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();
 

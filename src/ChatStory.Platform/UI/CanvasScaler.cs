@@ -23,6 +23,23 @@ public sealed class CanvasScaler(float screenWidth, float screenHeight)
 
     public event Action? Resized;
 
+    /// <summary>The run's text size as a factor on the labels that follow it (1 normal, <see cref="TextSize.LargeScale"/> large).</summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            float scale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+            if (scale == _textScale) return;
+            _textScale = scale;
+            // Text of another size is laid out, measured and rasterised anew, as after a resize.
+            Version++;
+            Resized?.Invoke();
+        }
+    }
+
+    private float _textScale = 1f;
+
     public void Resize(float screenWidth, float screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;

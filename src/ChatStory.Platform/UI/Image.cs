@@ -17,11 +17,7 @@ public sealed class Image : Graphic
         get => _texture;
         set
         {
-            if (_texture == value) return;
-            _texture?.RemoveReference();
-            _texture = value;
-            _texture?.AddReference();
-            if (value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
+            if (TextureHold.Set(ref _texture, value) && value != null && !value.Slices.IsZero) Type = ImageType.Sliced;
         }
     }
 
@@ -43,5 +39,5 @@ public sealed class Image : Graphic
         return this;
     }
 
-    internal override void ReleaseHolds() => Texture = null;
+    internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
 }

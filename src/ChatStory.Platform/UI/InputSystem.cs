@@ -6,35 +6,100 @@ namespace ChatStory.Platform.UI;
 /// <summary>
 /// Turns the host's pointer and keys into UI events: the pointer is hit-tested against the tree in reverse
 /// drawing order; a press that moves past the drag threshold becomes a drag of the nearest drag handler and
-/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame.
+/// is no longer a click. Keys are reported as held, pressed this frame, and released this frame; while something
+/// holds the keys (a sheet over the game) only it reads them. Typed text goes to the focused text field; Tab, Space
+/// and Enter also drive the keyboard's focus on buttons.
 /// </summary>
-public sealed class InputSystem(World world)
+public sealed class InputSystem
 {
     /// <summary>Movement in layout units before a press turns into a drag.</summary>
     public const float DragThreshold = 10f;
 
+    private readonly World _world;
     private readonly PointerEventData _event = new();
-    private Keys _held, _previous;
+    private readonly List<Component> _keyHolders = new();
+    private Keys _held, _previous, _consumed;
     private bool _wasDown;
     private GameObject? _pressTarget, _dragTarget, _hovered;
     private bool _eligibleForClick;
     private Vector2 _lastPosition;
+
+    public InputSystem(World world)
+    {
+        _world = world;
+        ButtonFocus = new KeyboardFocus(this, world);
+    }
 
     public Vector2 PointerPosition => _event.Position;
     public bool IsPointerDown => _wasDown;
     public GameObject? Hovered => _hovered;
     public GameObject? Pressed => _pressTarget;
 
-    public bool GetKey(Keys key) => (_held & key) != 0;
-    public bool GetKeyDown(Keys key) => (_held & key) != 0 && (_previous & key) == 0;
+    /// <summary>The keyboard's focus on buttons: which one Tab moved to and Enter or Space presses.</summary>
+    public KeyboardFocus ButtonFocus { get; }
+
+    /// <summary>Marks keys as used this frame, so they no longer read as pressed.</summary>
+    public void Consume(Keys keys) => _consumed |= keys;
+
+    /// <summary>The text field that takes typing, if any; pressing anywhere else lets it go.</summary>
+    public TextInputField? FocusedField { get; private set; }
+
+    public void Focus(TextInputField? field)
+    {
+        if (FocusedField == field) return;
+        var previous = FocusedField;
+        FocusedField = field;
+        previous?.OnFocusChanged();
+        field?.OnFocusChanged();
+    }
+
+    public bool GetKey(Keys key) => !KeysHeld && (_held & key) != 0;
+    public bool GetKeyDown(Keys key) => !KeysHeld && WentDown(key);
 
     /// <summary>True on the frame the key was released: the device back key is read this way.</summary>
-    public bool GetKeyUp(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+    public bool GetKeyUp(Keys key) => !KeysHeld && Released(key);
+
+    /// <summary>The key's release as the component holding the keys reads it.</summary>
+    public bool GetKeyUp(Keys key, Component holder) => TopHolder() == holder && Released(key);
+
+    /// <summary>The keys as pressed, whoever holds them: the focus on buttons moves over a sheet as over the game.</summary>
+    internal bool RawKeyDown(Keys key) => WentDown(key);
+
+    internal bool RawKey(Keys key) => (_held & key) != 0;
+
+    /// <summary>The focused field reads its editing keys whoever holds the others: a sheet's own fields still work.</summary>
+    internal bool FieldKeyDown(Keys key) => WentDown(key);
+
+    /// <summary>Takes the keys from everyone else until <see cref="ReleaseKeys"/> or the holder's end; the latest holder wins.</summary>
+    public void HoldKeys(Component holder)
+    {
+        _keyHolders.Remove(holder);
+        _keyHolders.Add(holder);
+    }
+
+    public void ReleaseKeys(Component holder) => _keyHolders.Remove(holder);
+
+    private bool KeysHeld => TopHolder() != null;
+
+    private bool WentDown(Keys key) => (_held & key & ~_consumed) != 0 && (_previous & key) == 0;
+
+    private bool Released(Keys key) => (_held & key) == 0 && (_previous & key) != 0;
+
+    private Component? TopHolder()
+    {
+        for (int i = _keyHolders.Count - 1; i >= 0; i--)
+        {
+            if (_keyHolders[i].IsAlive) return _keyHolders[i];
+            _keyHolders.RemoveAt(i);
+        }
+        return null;
+    }
 
     internal void Process(PointerFrame pointer, KeyFrame keys)
     {
         _previous = _held;
         _held = keys.Held;
+        _consumed = Keys.None;
         _event.Used = false;
 
         var pos = pointer.Position;
@@ -46,10 +111,14 @@ public sealed class InputSystem(World world)
         if (pointer.IsPresent && (moved || pointer.IsDown != _wasDown)) UpdateHover(HitTest(pos));
         else if (!pointer.IsPresent) UpdateHover(null);
 
-        if (pointer.IsDown && !_wasDown) PressStarted(pos);
+        bool pressStarted = pointer.IsDown && !_wasDown;
+        if (pressStarted) PressStarted(pos);
         else if (pointer.IsDown && _wasDown) PressHeld(pos, moved);
         else if (!pointer.IsDown && _wasDown) PressEnded(pos);
         _wasDown = pointer.IsDown;
+        ButtonFocus.Process(pressStarted);
+
+        TypeIntoFocusedField(keys.Typed);
 
         if (pointer.Wheel != 0 && pointer.IsPresent)
         {
@@ -63,9 +132,32 @@ public sealed class InputSystem(World world)
         }
     }
 
+    /// <summary>
+    /// The focused field takes the typing, the caret keys and Enter; Escape lets it go and is not reported as the
+    /// back key on that frame.
+    /// </summary>
+    private void TypeIntoFocusedField(string typed)
+    {
+        var field = FocusedField;
+        if (field == null) return;
+        if (!field.IsAlive || !field.IsActiveAndEnabled)
+        {
+            Focus(null);
+            return;
+        }
+        if (Released(Keys.Escape))
+        {
+            _previous &= ~Keys.Escape;
+            Focus(null);
+            return;
+        }
+        field.Edit(typed, this);
+    }
+
     private void PressStarted(Vector2 pos)
     {
         var hit = HitTest(pos);
+        if (FocusedField != null && !IsWithin(hit, FocusedField.GameObject)) Focus(null);
         _event.PressPosition = pos;
         _event.Dragging = false;
         _pressTarget = EventHandlers.FindUpwards<IPointerClickHandler>(hit) ?? EventHandlers.FindUpwards<IPointerDownHandler>(hit);
@@ -105,6 +197,13 @@ public sealed class InputSystem(World world)
         _event.PressedObject = null;
     }
 
+    private static bool IsWithin(GameObject? hit, GameObject target)
+    {
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == target) return true;
+        return false;
+    }
+
     private void UpdateHover(GameObject? hit)
     {
         var target = EventHandlers.FindUpwards<IPointerEnterHandler>(hit);
@@ -120,7 +219,7 @@ public sealed class InputSystem(World world)
     /// </summary>
     public GameObject? HitTest(Vector2 point)
     {
-        var roots = world.Roots;
+        var roots = _world.Roots;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var root = roots[i];

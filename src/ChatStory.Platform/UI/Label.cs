@@ -12,7 +12,7 @@ public sealed class Label : Graphic
     private string _text = string.Empty;
     private TextStyle _style;
     private bool _dirty = true;
-    private float _laidOutWidth = -1, _laidOutHeight = -1;
+    private float _laidOutWidth = -1, _laidOutHeight = -1, _laidOutScale = -1;
 
     public Label()
     {
@@ -41,6 +41,15 @@ public sealed class Label : Graphic
     public bool RichText { get => _style.RichText; set { _style.RichText = value; Invalidate(); } }
     public bool Bold { get => _style.Bold; set { _style.Bold = value; Invalidate(); } }
     public float LineSpacing { get => _style.LineSpacing; set { _style.LineSpacing = value; Invalidate(); } }
+
+    /// <summary>Wrapped lines as even as the words allow (see <see cref="TextStyle.BalanceLines"/>).</summary>
+    public bool BalanceLines { get => _style.BalanceLines; set { _style.BalanceLines = value; Invalidate(); } }
+
+    /// <summary>Whether and how the label follows the run's text size; its authored size by default.</summary>
+    public TextSizing Sizing { get => _sizing; set { if (_sizing != value) { _sizing = value; Invalidate(); } } }
+
+    private TextSizing _sizing;
+
     /// <summary>The run's faces unless set; read once the label is attached.</summary>
     public FontFamily Family { get => _style.Family ??= Services.Fonts; set { _style.Family = value; Invalidate(); } }
 
@@ -62,14 +71,30 @@ public sealed class Label : Graphic
     private void EnsureLayout()
     {
         var size = Rect.LocalRect;
-        if (!_dirty && size.Width == _laidOutWidth && size.Height == _laidOutHeight) return;
+        float scale = _sizing == TextSizing.Fixed || GameObject == null ? 1f : World.Canvas.TextScale;
+        if (!_dirty && size.Width == _laidOutWidth && size.Height == _laidOutHeight && scale == _laidOutScale) return;
         _style.Color = Color;
         _style.Family ??= Services.Fonts;
-        _layout.Layout(_text, _style, size.Width, size.Height);
+        LayOut(scale, size.Width, size.Height);
+        // Stepping back towards the authored size until the text fits its box again.
+        for (int step = 1; _sizing == TextSizing.FitsBox && step <= FitSteps && scale > 1 && Overflows(size.Width, size.Height); step++)
+            LayOut(scale - (scale - 1) * step / FitSteps, size.Width, size.Height);
         _laidOutWidth = size.Width;
         _laidOutHeight = size.Height;
+        _laidOutScale = scale;
         _dirty = false;
     }
+
+    private const int FitSteps = 4;
+
+    private void LayOut(float scale, float width, float height)
+    {
+        var style = _style;
+        style.FontSize *= scale;
+        _layout.Layout(_text, style, width, height);
+    }
+
+    private bool Overflows(float width, float height) => _layout.PreferredHeight > height + 0.5f || _layout.PreferredWidth > width + 0.5f;
 
     private void Invalidate()
     {

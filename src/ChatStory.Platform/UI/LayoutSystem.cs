@@ -1,3 +1,4 @@
+using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Platform.UI;
@@ -8,13 +9,18 @@ namespace ChatStory.Platform.UI;
 /// </summary>
 public sealed class LayoutSystem
 {
-    private const int MaxRebuildsPerPass = 100_000;
+    private const int DefaultRebuildLimit = 100_000;
 
-    private readonly List<GameObject> _dirty = new();
+    // Deepest first, each object's depth taken once when it is queued; what a rebuild dirties joins in its place.
+    private readonly PriorityQueue<GameObject, int> _dirty = new(Comparer<int>.Create(static (a, b) => b.CompareTo(a)));
     private readonly HashSet<GameObject> _queued = new(ReferenceEqualityComparer.Instance);
     private GameObject? _arranging;
+    private bool _limitReported;
 
-    public int PendingCount => _dirty.Count;
+    public int PendingCount => _queued.Count;
+
+    /// <summary>Rebuilds one pass may make before it leaves the rest to the next frame: a guard against layouts that keep dirtying each other.</summary>
+    internal int RebuildLimit { get; set; } = DefaultRebuildLimit;
 
     /// <summary>Text, layout wishes or settings of this object changed: its own group and its parent's need a pass.</summary>
     internal void OnContentChanged(GameObject obj)
@@ -34,28 +40,37 @@ public sealed class LayoutSystem
         var group = obj.GetComponent<LinearLayout>();
         if (group == null && obj.GetComponent<ContentSizeFitter>() == null) return;
         if (changedChild != null) group?.ChildChanged(changedChild);
-        if (_queued.Add(obj)) _dirty.Add(obj);
+        if (_queued.Add(obj)) _dirty.Enqueue(obj, Depth(obj));
     }
 
     /// <summary>Runs the pending layout at once, as a forced canvas update does.</summary>
     public void Run(World world)
     {
+        // Most frames change nothing: the set answers that without touching the queue.
+        if (_queued.Count == 0) return;
         int rebuilds = 0;
-        while (_dirty.Count > 0 && rebuilds++ < MaxRebuildsPerPass)
+        while (_dirty.Count > 0)
         {
-            int deepest = 0, deepestDepth = -1;
-            for (int i = 0; i < _dirty.Count; i++)
+            if (rebuilds++ == RebuildLimit)
             {
-                int d = Depth(_dirty[i]);
-                if (d > deepestDepth) { deepestDepth = d; deepest = i; }
+                ReportLimit();
+                return;
             }
-            var obj = _dirty[deepest];
-            _dirty[deepest] = _dirty[^1];
-            _dirty.RemoveAt(_dirty.Count - 1);
+            var obj = _dirty.Dequeue();
             _queued.Remove(obj);
             if (obj.Destroyed || !obj.ActiveInHierarchy) continue;
             Rebuild(obj);
         }
+        _limitReported = false;
+    }
+
+    /// <summary>Once per run of passes that hit the limit, so a layout fighting itself every frame does not flood the log.</summary>
+    private void ReportLimit()
+    {
+        if (_limitReported) return;
+        _limitReported = true;
+        Log.Warning($"Layout stopped after {RebuildLimit} rebuilds in one pass with {_dirty.Count} still waiting " +
+            $"(next: {_dirty.Peek().Path}); layouts that keep dirtying each other finish on later frames");
     }
 
     private void Rebuild(GameObject obj)

@@ -198,7 +198,8 @@ public abstract class LinearLayout : Component
 
     private void Place(RectTransform rt, float along, float length, float crossOffset, float crossSize)
     {
-        // Children are pinned to the group's top-left corner, as engines' layout groups do.
+        // Children are pinned to the group's top-left corner, so a group that grows (scroll content fitted to its
+        // bubbles) keeps every child in place from its top.
         rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
         if (IsVertical)
         {

@@ -55,8 +55,14 @@ public sealed class ParticleEmitter : Component
     /// <summary>Particles take their colour from this palette at random.</summary>
     public Color32[] Palette { get; set; } = [Color32.White];
 
+    private Texture? _texture;
+
     /// <summary>Drawn for each particle when set; otherwise a round dot.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture
+    {
+        get => _texture;
+        set => TextureHold.Set(ref _texture, value);
+    }
 
     public ReadOnlySpan<Particle> Particles => _pool.AsSpan(0, _count);
     public int Count => _count;
@@ -105,6 +111,8 @@ public sealed class ParticleEmitter : Component
     {
         if (PlayOnEnable) Play();
     }
+
+    internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
 
     protected internal override void Update()
     {

@@ -16,11 +16,27 @@ public enum Keys
     Escape = 1,
     Enter = 2,
     Space = 4,
+    Left = 8,
+    Right = 16,
+    Home = 32,
+    End = 64,
+    Digit1 = 128,
+    Digit2 = 256,
+    Tab = 512,
+
+    /// <summary>Held with Tab, it moves the focus backwards.</summary>
+    Shift = 1024,
 }
 
-/// <summary>The keys held this frame.</summary>
-public readonly record struct KeyFrame(Keys Held)
+/// <summary>
+/// The keys held this frame and the text typed in it, pasted text included; in <see cref="Typed"/> '\b' stands
+/// for a press of Backspace and '\u007f' for one of Delete (repeats included).
+/// </summary>
+public readonly record struct KeyFrame(Keys Held, string Typed = "")
 {
+    public const char Backspace = '\b';
+    public const char Delete = '\u007f';
+
     public static readonly KeyFrame None = new(Keys.None);
 }
 

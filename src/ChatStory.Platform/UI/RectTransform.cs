@@ -61,7 +61,7 @@ public sealed partial class RectTransform
     public float AnchoredX { get => _anchoredPosition.X; set => AnchoredPosition = _anchoredPosition with { X = value }; }
     public float AnchoredY { get => _anchoredPosition.Y; set => AnchoredPosition = _anchoredPosition with { Y = value }; }
 
-    /// <summary>The rectangle in the object's own space, relative to its pivot (like an engine's rect).</summary>
+    /// <summary>The rectangle in the object's own space, with the pivot at (0, 0).</summary>
     public RectF LocalRect { get { EnsureLocal(); return _localRect; } }
 
     public float Width => LocalRect.Width;
@@ -84,7 +84,10 @@ public sealed partial class RectTransform
 
     public Vector2 WorldToLocal(Vector2 world) { EnsureWorld(); return (world - _worldOffset) / _worldScale; }
 
-    /// <summary>Sets the size along both axes as engines do for explicit sizes (ignoring anchor stretch).</summary>
+    /// <summary>
+    /// Gives the object this size whatever its anchors: with stretched anchors the size beyond them is worked out
+    /// from the parent's size now, so a later change of the parent's size still stretches it.
+    /// </summary>
     public void SetSize(float width, float height) => SizeDelta = new Vector2(
         width - (_anchorMax.X - _anchorMin.X) * ParentSize().X, height - (_anchorMax.Y - _anchorMin.Y) * ParentSize().Y);
 

@@ -15,6 +15,12 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     private Vector2 _pointerStart, _contentStart;
     private bool _dragging;
 
+    // The viewport's size when last looked at. It is looked at again only after the window was resized (or the
+    // view was away meanwhile), so a steady frame pays nothing for it.
+    private Vector2 _lastViewSize;
+    private bool _viewMayHaveResized;
+    private Action? _onWindowResized;
+
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
     public bool Horizontal { get; set; }
@@ -154,15 +160,25 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         SetContent(Content.AnchoredPosition + delta);
     }
 
+    protected internal override void OnEnable()
+    {
+        _onWindowResized ??= () => _viewMayHaveResized = true;
+        World.Canvas.Resized += _onWindowResized;
+        _viewMayHaveResized = true;
+    }
+
     protected internal override void OnDisable()
     {
+        World.Canvas.Resized -= _onWindowResized;
         _dragging = false;
         _velocity = Vector2.Zero;
     }
 
     protected internal override void Update()
     {
-        if (Content == null || _dragging || _velocity == Vector2.Zero) return;
+        if (Content == null) return;
+        if (_viewMayHaveResized) KeepWithinEdgesAfterResize();
+        if (_dragging || _velocity == Vector2.Zero) return;
         float dt = World.Time.UnscaledDeltaTime;
         _velocity *= MathF.Pow(DecelerationRate, dt);
         if (_velocity.LengthSquared() < 1f) { _velocity = Vector2.Zero; return; }
@@ -185,6 +201,33 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (clamped == current) return;
         Content.AnchoredPosition = clamped;
         ValueChanged?.Invoke(clamped);
+    }
+
+    /// <summary>
+    /// A window resize changes the viewport under unmoved content: a short chat scrolled to its bottom would keep
+    /// its first bubble under the header and empty space below. Content goes back within the edges; what a screen
+    /// placed past an edge stays exactly as far past it.
+    /// </summary>
+    private void KeepWithinEdgesAfterResize()
+    {
+        _viewMayHaveResized = false;
+        var view = ViewRect.LocalRect.Size;
+        if (view == _lastViewSize) return;
+        var before = _lastViewSize;
+        _lastViewSize = view;
+        if (before == Vector2.Zero) return; // the first size it is given is no resize
+
+        var content = Content!.LocalRect.Size;
+        var range = ScrollRange();
+        var oldRange = new Vector2(Math.Max(0, content.X - before.X), Math.Max(0, content.Y - before.Y));
+        var at = Content.AnchoredPosition;
+        // Vertical content moves in [0, range]; horizontal in [-range, 0].
+        float y = Math.Clamp(at.Y, Math.Min(0, at.Y), range.Y + Math.Max(0, at.Y - oldRange.Y));
+        float x = Math.Clamp(at.X, -range.X - Math.Max(0, -oldRange.X - at.X), Math.Max(0, at.X));
+        var kept = new Vector2(Horizontal ? x : at.X, Vertical ? y : at.Y);
+        if (kept == at) return;
+        Content.AnchoredPosition = kept;
+        ValueChanged?.Invoke(kept);
     }
 
     /// <summary>

@@ -82,6 +82,37 @@ public sealed class DataAssetTests : IDisposable
         Assert.Contains(_log, l => l.Contains("LevelData/broken") && l.Contains("damaged"));
         Assert.Contains(_log, l => l.Contains("LevelNumber"));
     }
+
+    [Theory]
+    [InlineData("SoundData", """{"SoundClipList": null, "Multiplier": 0.5}""")]
+    [InlineData("SoundData", """{"SoundClipList": [null, 3, {"a": 1}], "SoundType": "Nonsense", "Multiplier": 0.5}""")]
+    [InlineData("SoundSettingVolume", """{"OnValueChanged": {}, "_value": 0.5}""")]
+    [InlineData("SoundSettingVolume", """{"<OnValueChanged>k__BackingField": {}, "_value": 0.5}""")]
+    public void Only_an_asset_s_public_data_fields_are_read_and_a_bad_one_keeps_its_default(string type, string json)
+    {
+        Write($"data/{type}/odd.json", json);
+
+        DataAsset? asset = type == nameof(SoundData)
+            ? _game.Services.Content.Load<SoundData>($"{type}/odd")
+            : _game.Services.Content.Load<SoundSettingVolume>($"{type}/odd");
+
+        switch (asset)
+        {
+            case SoundData sound:
+                Assert.Empty(sound.SoundClipList);
+                Assert.Equal(0.5f, sound.Multiplier);
+                Assert.Null(sound.PickClip(_game.Services.Random)); // silent, not a crash
+                break;
+            case SoundSettingVolume volume:
+                Assert.Equal(0.5f, volume.Value);
+                volume.Raise(); // the event still has no listener rather than a bogus one
+                Assert.Contains(_game.LogLines, l => l.Contains("field ") && l.Contains("OnValueChanged") && l.Contains("is not a data field of SoundSettingVolume; ignored"));
+                break;
+            default:
+                Assert.Fail($"{type}/odd did not load");
+                break;
+        }
+    }
 }
 
 public sealed class LevelPackTests : IDisposable

@@ -93,4 +93,58 @@ public class JsonConverterFieldKindTests
     {
         Assert.Equal(path, Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize<Kinds>(json)).Path);
     }
+
+    [Theory]
+    [InlineData("""{ "Count": 1.0 }""", "Count", 1L)]
+    [InlineData("""{ "Count": -2.000 }""", "Count", -2L)]
+    [InlineData("""{ "Count": 2147483647.0 }""", "Count", 2147483647L)]
+    [InlineData("""{ "Count": 1e2 }""", "Count", 100L)]
+    [InlineData("""{ "Count": 0.0e-5 }""", "Count", 0L)]
+    [InlineData("""{ "Count": 12.50e1 }""", "Count", 125L)]
+    [InlineData("""{ "Big": 9007199254740993.0 }""", "Big", 9007199254740993L)]
+    [InlineData("""{ "Scores": [3.0] }""", "Scores", 3L)]
+    [InlineData("""{ "Mood": 7.0 }""", "Mood", 7L)]
+    public void A_number_with_nothing_after_the_point_reads_into_an_integer_field(string json, string field, long expected)
+    {
+        Kinds kinds = JsonConverter.Deserialize<Kinds>(json)!;
+
+        long read = field switch
+        {
+            "Count" => kinds.Count,
+            "Big" => kinds.Big,
+            "Scores" => kinds.Scores!.Single(),
+            _ => (long)kinds.Mood,
+        };
+        Assert.Equal(expected, read);
+    }
+
+    [Theory]
+    [InlineData("""{ "Count": 1.5 }""", "$.Count", "expected a 32-bit integer, found the fraction 1.5")]
+    [InlineData("""{ "Count": 1.00000000000000000000000000000001 }""", "$.Count", "found the fraction")]
+    [InlineData("""{ "Big": 1e19 }""", "$.Big", "expected a 64-bit integer, found a number")]
+    [InlineData("""{ "Count": 2147483648.0 }""", "$.Count", "expected a 32-bit integer, found a number")]
+    [InlineData("""{ "Count": 1e-400 }""", "$.Count", "found the fraction 1e-400")]
+    [InlineData("""{ "Count": 12.5e-1 }""", "$.Count", "found the fraction 12.5e-1")]
+    [InlineData("""{ "Scores": [1, 2.25] }""", "$.Scores[1]", "found the fraction 2.25")]
+    [InlineData("""{ "Mood": 7.5 }""", "$.Mood", "found the fraction 7.5")]
+    public void A_real_fraction_or_an_out_of_range_number_in_an_integer_field_fails_saying_so(string json, string path, string message)
+    {
+        var error = Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize<Kinds>(json));
+
+        Assert.Equal(path, error.Path);
+        Assert.Contains(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("1.", "1", "found the fraction 1.000")]
+    [InlineData("1", "", "expected a 32-bit integer, found a number")]
+    public void A_hostile_number_of_a_million_digits_fails_with_a_short_message(string head, string tail, string message)
+    {
+        string number = head + new string('0', 1_000_000) + tail;
+
+        var error = Assert.Throws<JsonConverterException>(() => JsonConverter.Deserialize<Kinds>($$"""{ "Count": {{number}} }"""));
+
+        Assert.Contains(message, error.Message);
+        Assert.InRange(error.Message.Length, 0, 200);
+    }
 }

@@ -69,6 +69,7 @@ public class JsonConverterReadTests
               "UnlinkChoices": [ { "NodeName": "no", "ChoiceText": "Maybe tomorrow" } ],
             }
             """ },
+        { "integers written with a point by another tool", LevelGraphs.PlainArrays.Replace("\"ChoiceIdx\": 1", "\"ChoiceIdx\": 1.0").Replace("\"ChoiceIdx\": 0", "\"ChoiceIdx\": 0.00") },
     };
 
     [Theory]

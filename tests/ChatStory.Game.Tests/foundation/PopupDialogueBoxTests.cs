@@ -116,6 +116,65 @@ public sealed class PopupDialogueBoxTests : IDisposable
     }
 
     [Fact]
+    public void Every_coloured_showing_recolours_the_named_plaque_and_buttons_as_well_as_its_own()
+    {
+        var steps = new (string Step, Action Show, PopupColor Expected, Image ShownPlaque, List<Button> ShownButtons)[]
+        {
+            ("Show(Red)", () => _popup.Show("t", "b", [new("Ok")], PopupColor.Red), PopupColor.Red, _popup._plaque, _popup._buttonList),
+            ("ShowAlert", () => _popup.ShowAlert("t", "b", null, PopupColor.Red), PopupColor.Blue, _popup._alertPlaque!, _popup._buttonAlertList),
+            ("ShowLangPopup(Red)", () => _popup.ShowLangPopup("t", "b", [new("Ok")], PopupColor.Red), PopupColor.Red, _popup._langPlaque!, _popup._buttonLangList),
+            ("Show(Blue)", () => _popup.Show("t", "b", [new("Ok")], PopupColor.Blue), PopupColor.Blue, _popup._plaque, _popup._buttonList),
+        };
+        foreach (var (step, show, expected, shownPlaque, shownButtons) in steps)
+        {
+            show();
+            var (plaque, button) = expected == PopupColor.Red ? (_popup._redPlaque, _popup._redButton) : (_popup._bluePlaque, _popup._greenButton);
+            Assert.True(plaque == _popup._plaque.Texture && plaque == shownPlaque.Texture, $"{step}: plaque");
+            var named = new[] { _popup._leftButton, _popup._rightButton, _popup._middleButton };
+            Assert.All(named.Append(shownButtons[0].TargetImage!), image => Assert.True(button == image.Texture, $"{step}: {image.GameObject.Path}"));
+        }
+    }
+
+    /// <summary>Which panel is shown in which colour after the load, and the colour every panel showed before it.</summary>
+    public static TheoryData<string, PopupColor, PopupColor> Colourings => new()
+    {
+        { "general", PopupColor.Red, PopupColor.Blue },
+        { "general", PopupColor.Blue, PopupColor.Red },
+        { "alert", PopupColor.Blue, PopupColor.Red },
+        { "language", PopupColor.Red, PopupColor.Blue },
+    };
+
+    [Theory]
+    [MemberData(nameof(Colourings))]
+    public void After_a_scene_load_every_colouring_still_has_its_pictures(string panel, PopupColor color, PopupColor before)
+    {
+        Assert.Same(_popup, PopupDialogueBox.GetInstance());
+        _popup.Show("t", "b", [new("Ok")], before);
+        _popup.ShowAlertPopup("t", "b", [new("Ok")], before);
+        _popup.ShowLangPopup("t", "b", [new("Ok")], before);
+        _popup.Close();
+        _game.World.Scenes.Register("Elsewhere", _ => new Platform.Objects.GameObject("Scenery"));
+        _game.World.Scenes.LoadScene("Elsewhere");
+        _game.Host.Step(2);
+
+        var (plaque, buttons) = panel switch
+        {
+            "general" => Show(() => _popup.Show("Warning!", "Leave?", [new("No"), new("Yes")], color), _popup._plaque, _popup._buttonList),
+            "alert" => Show(() => _popup.ShowAlert("No internet", "Check", null, color), _popup._alertPlaque!, _popup._buttonAlertList),
+            _ => Show(() => _popup.ShowSelectLang("Language", "", null, null, null, color), _popup._langPlaque!, _popup._buttonLangList),
+        };
+
+        Assert.All(buttons.Prepend(plaque), image => Assert.False(image.Texture is null or { IsReleased: true }, $"{image.GameObject.Path} has no picture"));
+    }
+
+    private (Image Plaque, IEnumerable<Image> Buttons) Show(Action show, Image plaque, List<Button> buttons)
+    {
+        show();
+        _game.Host.RunFor(0.6f);
+        return (plaque, buttons.Where(b => b.GameObject.ActiveSelf).Select(b => b.TargetImage!));
+    }
+
+    [Fact]
     public void Language_and_terms_panels_keep_their_own_texts()
     {
         _popup.ShowSelectLang("Language", "never shown", null, null, null, PopupColor.Blue);
@@ -124,6 +183,6 @@ public sealed class PopupDialogueBoxTests : IDisposable
 
         _popup.ShowTerms(null, null);
         Assert.False(_popup._panelLangObj.ActiveSelf);
-        Assert.Equal(new[] { "I agree", "J'accepte" }, _popup._buttonTermsList.Select(b => LabelOf(b).Text));
+        Assert.Equal(new[] { "I agree", "Decline" }, _popup._buttonTermsList.Select(b => LabelOf(b).Text));
     }
 }

@@ -63,4 +63,29 @@ public class InventoryManagerTests
         Assert.False(manager.HasSkinCard("night_skin_small"));
         Assert.Empty(run.Saved.SkinCards!);
     }
+
+    [Fact]
+    public void The_copy_a_later_scene_brings_neither_rereads_nor_rewrites_the_inventory_file()
+    {
+        using var run = new InventoryRun();
+        var scenes = run.Game.World.Scenes;
+        scenes.Register("WithManagers", _ =>
+        {
+            var managers = new Platform.Objects.GameObject("Managers");
+            managers.AddComponent<SaveDataManager>();
+            managers.AddComponent<InventoryManager>();
+            managers.AddComponent<PersistentData>();
+        });
+        scenes.LoadSceneNow("WithManagers");
+        InventoryManager manager = InventoryManager.GetInstance()!;
+        manager.AddCoin(250);
+        File.Delete(run.InventoryPath);
+
+        scenes.LoadScene("WithManagers");
+        run.Game.Host.Step(2);
+
+        Assert.False(File.Exists(run.InventoryPath), "a copy being removed wrote a fresh inventory");
+        Assert.Same(manager, InventoryManager.GetInstance());
+        Assert.Equal(1250, manager.Inventory.CoinValue);
+    }
 }

@@ -13,7 +13,9 @@ public sealed class MapControlsTests
     [Fact]
     public void The_back_key_hides_the_start_card_at_once_and_a_second_press_asks_to_leave()
     {
-        using var run = new MapRun(lastOpenLevel: 2);
+        // Asked before, so the review question of level 2 stays out of the way.
+        using var run = new MapRun(lastOpenLevel: 2,
+            prepare: _ => Platform.Objects.World.Current.Services.Prefs.SetInt(Game.Services.QX_ReviewManager.IsTryingToAskForReviewKey, 1));
         var dialogue = PopupDialogueBox.GetInstance()!;
         run.Click(MapRun.PlayButton(run.Tile(1)));
         run.Host.RunFor(0.5f);
@@ -58,26 +60,44 @@ public sealed class MapControlsTests
     }
 
     [Theory]
-    [InlineData(MainUIButtonType.Special)]
-    [InlineData(MainUIButtonType.Store)]
-    [InlineData(MainUIButtonType.Skin)]
-    public void A_later_section_s_button_shows_its_coming_soon_card_and_home_brings_the_map_back(MainUIButtonType type)
+    [InlineData(MainUIButtonType.Special, "VIP Packs")]
+    [InlineData(MainUIButtonType.Skin, "Chat Skins")]
+    public void A_section_s_button_shows_its_screen_and_the_home_key_brings_the_map_back(MainUIButtonType type, string heading)
     {
         using var run = new MapRun();
         var buttons = run.Map._mainUIButtons;
-        AssertShown(buttons, MainUIButtonType.Home);
-        var home = Section(buttons, MainUIButtonType.Home);
-        Assert.True(home.ActiveInHierarchy);
+        var key = (MainUIButtonType t) => buttons.Single(b => b.Type == t).Image.GetComponent<Button>()!;
 
-        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
+        run.Click(key(type));
         AssertShown(buttons, type);
-        Assert.False(home.ActiveInHierarchy);
-        var texts = Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text).ToList();
-        Assert.Contains("Coming Soon!", texts);
+        Assert.False(Section(buttons, MainUIButtonType.Home).ActiveInHierarchy);
+        Assert.Contains(heading, Section(buttons, type).GetComponentsInChildren<Label>().Select(l => l.Text));
 
-        run.Click(Section(buttons, type).GetComponentsInChildren<Button>().Single());
+        run.Click(key(MainUIButtonType.Home));
         AssertShown(buttons, MainUIButtonType.Home);
         Assert.True(run.Tile(1).GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(MainUIButtonType.Special)]
+    [InlineData(MainUIButtonType.Store)]
+    [InlineData(MainUIButtonType.Skin)]
+    public void The_back_key_on_a_later_section_returns_home_and_asks_to_leave_only_from_home(MainUIButtonType type)
+    {
+        using var run = new MapRun();
+        var dialogue = PopupDialogueBox.GetInstance()!;
+        var buttons = run.Map._mainUIButtons;
+        run.Click(buttons.Single(b => b.Type == type).Image.GetComponent<Button>()!);
+
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        AssertShown(buttons, MainUIButtonType.Home);
+        Assert.False(dialogue._dialogueBoxObj.ActiveSelf);
+
+        run.Host.PressBack();
+        run.Host.RunFor(0.6f);
+        Assert.True(dialogue._panelRTObj.ActiveSelf);
+        Assert.Equal(("Warning!", "Leave?"), (dialogue._titleRTLText.Text, dialogue._bodyRTLText.Text));
     }
 
     private static void AssertShown(List<MainUIButton> buttons, MainUIButtonType shown)

@@ -24,6 +24,7 @@ internal sealed class MapRun : IDisposable
     public MapRun(int lastOpenLevel = 1, float screenWidth = 720, float screenHeight = 1280, Action<LevelDataBase>? prepare = null)
     {
         Game = new GameTestHost(screenWidth: screenWidth, screenHeight: screenHeight);
+        Game.AnswerFirstRunQuestions();
         SceneLoader.IsFirstOpen = false;
         Pack = Game.Services.Content.Load<GameConfig>("GameConfig/GameConfig")!._mainLevelDataBase!;
         Pack.SetLastOpenLevel(lastOpenLevel == AllWon ? Pack.Levels.Count + 1 : lastOpenLevel);
@@ -63,7 +64,25 @@ internal sealed class MapRun : IDisposable
 
     public static Button PlayButton(Plaque tile) => tile._playParent.GetComponentInChildren<Button>(includeInactive: true)!;
 
-    public static Button LockButton(Plaque tile) => tile._lockParent.GetComponentInChildren<Button>(includeInactive: true)!;
+    /// <summary>The tile's card: the whole card is the tile's control.</summary>
+    public static GameObject Card(Plaque tile) => tile.GameObject.Find("Card")!;
+
+    /// <summary>Taps the centre of a named part of the tile (its avatar, name, reward…) once nothing lies over it.</summary>
+    public void Tap(Plaque tile, string part)
+    {
+        var target = Descendant(Card(tile), part);
+        bool Reachable()
+        {
+            for (var o = World.Input.HitTest(target.Rect.WorldRect.Center); o != null; o = o.Parent)
+                if (o == tile.GameObject) return true;
+            return false;
+        }
+        Assert.True(Host.RunUntil(Reachable, 10), $"{target.Path} never became reachable");
+        Host.ClickAt(target.Rect.WorldRect.Center);
+    }
+
+    private static GameObject Descendant(GameObject root, string name) =>
+        root.Name == name ? root : root.Children.Select(c => Descendant(c, name)).FirstOrDefault(found => found != null)!;
 
     public void Dispose() => Game.Dispose();
 

@@ -1,5 +1,8 @@
+using ChatStory.Game.Foundation;
 using ChatStory.Game.Inventory;
+using ChatStory.Game.Map;
 using ChatStory.Platform.UI;
+using ChatStory.Platform.UI.Text;
 
 namespace ChatStory.Game.Tests.Map;
 
@@ -77,15 +80,95 @@ public sealed class StartLevelPopUpTests
         Assert.True(run.Host.RunUntil(() => run.World.Scenes.ActiveScene == "Core", 10));
     }
 
-    [Fact]
-    public void The_lock_control_only_says_the_level_is_locked()
+    [Theory]
+    [InlineData("Avatar")]
+    [InlineData("Name")]
+    [InlineData("Reward")]
+    [InlineData("PlayButton")]
+    public void A_tap_anywhere_on_an_open_tile_opens_its_start_card(string part)
+    {
+        using var run = new MapRun(lastOpenLevel: 3);
+        run.RunTo(4.5);
+        run.Tap(run.Tile(2), part);
+
+        Assert.True(run.PopUp.GameObject.ActiveSelf);
+        Assert.Equal("2", run.PopUp._levelNumber.Text);
+        Assert.Equal(2, run.Pack.CurLevel);
+    }
+
+    [Theory]
+    [InlineData("Avatar")]
+    [InlineData("Name")]
+    [InlineData("Lock")]
+    public void A_tap_on_a_locked_tile_clicks_shakes_it_and_says_the_level_is_locked(string part)
     {
         using var run = new MapRun(lastOpenLevel: 2);
-        run.Click(MapRun.LockButton(run.Tile(4)));
+        var card = MapRun.Card(run.Tile(4));
+        run.RunTo(1);
+        float rest = card.Rect.AnchoredX;
+
+        run.Tap(run.Tile(4), part);
         Assert.Contains("this level is locked", run.LogLines);
+        Assert.True(card.GetComponent<SoundObject>()!.IsPlaying);
+        var swing = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            run.Host.Step();
+            swing.Add(card.Rect.AnchoredX - rest);
+        }
+        Assert.True(swing.Max() > 5 && swing.Min() < -5, string.Join(", ", swing));
+        Assert.Equal(rest, card.Rect.AnchoredX, 3);
+
         Assert.False(run.PopUp.GameObject.ActiveSelf);
         Assert.False(run.Map._popupIsActiveNow);
         Assert.Equal(0, run.Pack.CurLevel);
         Assert.Null(PersistentData.GetInstance()!.CurLevelDataBase);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void At_450_by_800_the_title_is_centred_on_the_card_and_the_reward_sits_inside_the_card(int level)
+    {
+        using var run = new MapRun(lastOpenLevel: 12, 450, 800);
+        run.RunTo(1);
+        var popUp = run.PopUp;
+        run.Pack.CurLevel = level;
+        popUp.Init(run.Pack.Levels[level - 1]);
+        popUp.Show();
+        run.Host.RunFor(0.6f);
+
+        var title = new[] { Descendant(popUp.GameObject, "LevelCaption").GetComponent<Label>()!, popUp._levelNumber };
+        float left = title.Min(l => l.Rect.WorldRect.XMin + l.Layout.Glyphs[0].X);
+        float right = title.Max(l => l.Rect.WorldRect.XMin + RightEdge(l.Layout.Glyphs[^1]));
+        Assert.Equal(popUp.Rect.WorldRect.Center.X, (left + right) / 2, 1.5f);
+
+        var body = Descendant(popUp.GameObject, "Body");
+        var face = body.Rect.WorldRect;
+        var borders = body.GetComponent<Image>()!.Texture!.Slices;
+        var pill = popUp._reward!.GameObject.Parent!.Rect.WorldRect;
+        Assert.True(pill.YMin >= face.YMin + borders.Bottom && pill.XMin >= face.XMin + borders.Left && pill.XMax <= face.XMax - borders.Right,
+            $"the reward pill {pill} reaches into the card's edge ({face}, borders {borders})");
+    }
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void A_level_already_won_shows_its_reward_as_collected(int level, bool won)
+    {
+        using var run = new MapRun(lastOpenLevel: 3);
+        run.RunTo(4.5);
+        run.Click(MapRun.PlayButton(run.Tile(level)));
+        var popUp = run.PopUp;
+
+        Assert.Equal(won ? StartLevelPopUp.CollectedCaption : StartLevelPopUp.RewardCaption, popUp._rewardCaption!.Text);
+        Assert.Equal(won, popUp._rewardCollectedMark!.ActiveSelf);
+        Assert.Equal(run.Pack.Levels[level - 1].RewardValue.ToString(), popUp._reward!.Text);
+    }
+
+    private static Platform.Objects.GameObject Descendant(Platform.Objects.GameObject root, string name) =>
+        root.Name == name ? root : root.Children.Select(c => Descendant(c, name)).FirstOrDefault(found => found != null)!;
+
+    private static float RightEdge(in PositionedGlyph glyph) => glyph.X + Platform.Objects.World.Current.Services.Fonts.Face(glyph.Bold).Advance(glyph.Codepoint, glyph.Size);
 }

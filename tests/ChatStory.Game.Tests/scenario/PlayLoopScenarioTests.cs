@@ -99,6 +99,12 @@ public sealed class PlayLoopScenarioTests : IDisposable
         Assert.True(RunUntil(() => MapRun.IsPlayable(tile1), 10));
         Assert.True(MapRun.IsLocked(map._plaques.Single(p => p.LevelNumber == 2)));
 
+        // A fresh install asks the language, then the terms.
+        var dialogue = PopupDialogueBox.GetInstance()!;
+        Click(dialogue._buttonLangList[0]);
+        Click(dialogue._buttonTermsList[0]);
+        Assert.True(RunUntil(() => !dialogue._dialogueBoxObj.ActiveSelf, 2));
+
         Click(MapRun.PlayButton(tile1));
         var popUp = map._startLevelParent.GetComponent<StartLevelPopUp>()!;
         Assert.True(popUp.GameObject.ActiveInHierarchy);
@@ -118,7 +124,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
     {
         var level = PersistentData.GetInstance()!.CurLevelDataBase!.Levels[0];
         var graph = JsonConverter.Deserialize<GraphData>(level.LevelJson!.Text)!;
-        var path = PathTo(graph, toWin);
+        var path = ChatPaths.To(graph, toWin);
         double lastMessageAt = World.Time.RealtimeSinceStartup;
         foreach (var link in path)
         {
@@ -138,31 +144,9 @@ public sealed class PlayLoopScenarioTests : IDisposable
         return lastMessageAt;
     }
 
-    /// <summary>The replies from the entry to the nearest ending of the wanted kind, over the two choices a node offers.</summary>
-    private static List<LinkData> PathTo(GraphData graph, bool toWin)
-    {
-        var entry = graph.Links!.First(l => l.StartNodeName == "StartNode").EndNodeName!;
-        var cameBy = new Dictionary<string, LinkData?> { [entry] = null };
-        var queue = new Queue<string>([entry]);
-        while (queue.Count > 0)
-        {
-            var name = queue.Dequeue();
-            var choices = graph.Links!.Where(l => l.StartNodeName == name).Take(2).ToList();
-            if (choices.Count == 0 && graph.Nodes!.First(n => n.Name == name).IsWinnerNode == toWin)
-            {
-                var path = new List<LinkData>();
-                for (var link = cameBy[name]; link != null; link = cameBy[link.StartNodeName!]) path.Insert(0, link);
-                return path;
-            }
-            foreach (var choice in choices)
-                if (cameBy.TryAdd(choice.EndNodeName!, choice)) queue.Enqueue(choice.EndNodeName!);
-        }
-        throw new InvalidOperationException("the level has no such ending");
-    }
-
     private static int Bubbles(CoreUIManger chat) => chat._contentRoot.Children.Count(c => c.GetComponent<DialogueBox>() != null);
 
-    private static Button ButtonIn(GameObject root, string name) =>
+    internal static Button ButtonIn(GameObject root, string name) =>
         root.GetComponentsInChildren<Button>().Single(b => b.GameObject.Name == name);
 
     private bool RunUntil(Func<bool> condition, float seconds) => _game.Host.RunUntil(condition, seconds);

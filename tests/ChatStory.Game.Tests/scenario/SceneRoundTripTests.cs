@@ -1,6 +1,7 @@
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
+using ChatStory.Game.Tests.Services;
 using ChatStory.Platform.Objects;
 
 namespace ChatStory.Game.Tests.Scenario;
@@ -13,6 +14,7 @@ public sealed class SceneRoundTripTests : IDisposable
     public SceneRoundTripTests()
     {
         _game = new GameTestHost();
+        _game.AnswerFirstRunQuestions();
         SceneLoader.IsFirstOpen = false;
     }
 
@@ -41,6 +43,8 @@ public sealed class SceneRoundTripTests : IDisposable
     {
         World.Scenes.LoadSceneNow("Progressive");
         _game.Host.RunFor(8);
+        // The app analytics answers from its own thread; once it has, the services' work of the run is all started.
+        Assert.True(_game.RunUntilAnswered(() => Game.Services.AnalyticsManager.MyDependencyStatus == Platform.Services.DependencyStatus.Available));
         RoundTrip();
         var afterOne = Census();
 

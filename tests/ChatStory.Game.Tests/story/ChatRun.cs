@@ -19,9 +19,9 @@ namespace ChatStory.Game.Tests.Story;
 internal sealed class ChatRun : IDisposable
 {
     public ChatRun(string levelJson, int curLevel = 1, int lastOpenLevel = 1, int levelCount = 3, int reward = 50,
-        bool choosePack = true, DateTime? clock = null, Action? beforeScene = null)
+        bool choosePack = true, DateTime? clock = null, Action? beforeScene = null, IReadOnlyDictionary<string, string?>? settings = null)
     {
-        Game = new GameTestHost();
+        Game = new GameTestHost(settings);
         var now = clock ?? new DateTime(2024, 5, 17, 14, 5, 0);
         Game.Services.Clock.Source = () => now;
         SceneLoader.IsFirstOpen = false;

@@ -51,6 +51,28 @@ public sealed class ChatScreenTests
         Assert.Equal(lines * 45, box.Rect.Height);
     }
 
+    [Fact]
+    public void With_large_text_a_bubble_takes_a_larger_line_for_each_of_its_larger_lines()
+    {
+        int normalLines;
+        using (var normal = new ChatRun(ChatGraphs.Coffee))
+        {
+            normal.Ui.AddDialogueBox(ThreeLines, DialogueDirection.Left);
+            normalLines = normal.Boxes.Single().GetDialogueText().LineCount;
+        }
+        using var large = new ChatRun(ChatGraphs.Coffee, settings: new Dictionary<string, string?> { [TextSize.SettingKey] = TextSize.Large });
+
+        large.Ui.AddDialogueBox(ThreeLines, DialogueDirection.Left);
+
+        var box = large.Boxes.Single();
+        int lines = box.GetDialogueText().LineCount;
+        Assert.True(lines >= normalLines);
+        Assert.Equal(lines * CoreUIManger.LineHeight * TextSize.LargeScale, box.GetComponent<LayoutElement>()!.MinHeight, 3);
+        large.Game.Host.Step(2);
+        // Every line of the larger text is inside its row.
+        Assert.True(box.GetDialogueText().PreferredHeight <= box.Rect.Height, $"{box.GetDialogueText().PreferredHeight} in {box.Rect.Height}");
+    }
+
     [Theory]
     [InlineData(14, 5, "LRLR", "14:05 14:06 14:06 14:07")]
     [InlineData(23, 59, "LRL", "23:59 00:00 00:00")]
@@ -128,6 +150,89 @@ public sealed class ChatScreenTests
         run.Game.Host.Step(2);
         Assert.False(run.Ui.scrollDrag);
         Assert.True(content.AnchoredY < bottom);
+    }
+
+    [Theory]
+    [InlineData("Yes! That's mine! Where was it?", new[] { "Yes!That'smine!", "Wherewasit?" })]
+    [InlineData("Who is this? How did you get my number?", new[] { "Whoisthis?Howdid", "yougetmynumber?" })]
+    [InlineData("Can I pick it up today?", new[] { "CanIpickituptoday?" })]
+    public void A_reply_that_wraps_splits_its_words_evenly_between_the_lines(string reply, string[] lines)
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        run.Ui.ActiveChoiceButtons();
+        run.Ui.UpdateChoices([reply, "Busy."]);
+        run.Game.Host.Step();
+
+        var shown = run.Ui._firstChoiceButtonText.Layout.Glyphs.ToArray().GroupBy(g => g.Baseline)
+            .Select(line => string.Concat(line.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        Assert.Equal(lines, shown);
+    }
+
+    [Fact]
+    public void After_the_last_message_the_empty_reply_tray_goes_before_the_banner_comes()
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        var tray = ChatRun.Find(run.Ui.GameObject, "ReplyBar");
+        Assert.True(run.WaitForChoices());
+        run.ClickFirst();
+
+        run.Game.Host.RunFor(1);
+        Assert.True(tray.ActiveSelf, "the tray waits with the player for the answer");
+        Assert.True(run.Game.Host.RunUntil(() => run.Bubbles.Count == 3, 5));
+        run.Game.Host.RunFor(0.5f);
+
+        Assert.False(tray.ActiveSelf, "an empty tray is left under the finished chat");
+        Assert.False(run.Ui._winBanner.ActiveSelf || run.Ui._looseBanner.ActiveSelf);
+        Assert.True(run.Game.Host.RunUntil(() => run.Ui._winBanner.ActiveSelf || run.Ui._looseBanner.ActiveSelf, 3));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_banner_s_card_is_opaque_from_its_first_frame_while_the_dimming_behind_it_fades_in(bool win)
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        run.WaitForCurtain();
+        if (win) run.Ui.ShowWinBanner();
+        else run.Ui.ShowLooseBanner();
+        run.Game.Host.Step();
+
+        var banner = win ? run.Ui._winBanner : run.Ui._looseBanner;
+        Assert.Equal(1f, Opacity(ChatRun.Find(banner, "Card")));
+        Assert.InRange(Opacity(ChatRun.Find(banner, "Scrim")), 0f, 0.5f);
+        run.Game.Host.RunFor(0.5f);
+        Assert.Equal(1f, Opacity(ChatRun.Find(banner, "Scrim")));
+    }
+
+    /// <summary>How opaque the object draws: the product of the fades above it.</summary>
+    private static float Opacity(GameObject obj)
+    {
+        float alpha = 1;
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { } group) alpha *= group.Alpha;
+        return alpha;
+    }
+
+    [Fact]
+    public void After_the_window_grows_a_chat_that_now_fits_shows_its_first_bubble_under_the_header_again()
+    {
+        using var run = new ChatRun(ChatGraphs.Coffee);
+        run.WaitForCurtain();
+        var content = run.Ui._contentRootRT;
+        while (content.Height <= run.Ui._scrollVeiw.Height)
+        {
+            run.Ui.AddDialogueBox(OneLine, DialogueDirection.Left);
+            run.Game.Host.Step();
+        }
+        run.Game.Host.Step(2);
+        Assert.True(content.AnchoredY > 0);
+
+        run.World.Canvas.Resize(720, 2400);
+        run.Game.Host.Step(2);
+
+        Assert.True(content.Height < run.Ui._scrollVeiw.Height);
+        Assert.Equal(0, content.AnchoredY, 1);
+        Assert.Equal(run.Ui._scrollVeiw.WorldRect.YMax, content.WorldRect.YMax, 1);
     }
 
     [Theory]

@@ -88,6 +88,8 @@ public sealed class ChatStoryControllerTests
         Assert.Equal(pays ? $"You earned 50 coins" : EndBanners.RewardAlreadyCollected, run.Controller.levelRewardTxt.Text);
         Assert.Equal(lastOpenAfter, run.Pack.LastOpenLevel);
         Assert.Equal(pays ? lastOpenAfter : 0, run.Game.Services.Prefs.GetInt("main_pack_last_open_level", 0));
+        // Committed with the reward, not at the next scene load: a crash on the banner keeps both or neither.
+        Assert.Equal(pays ? lastOpenAfter : 0, Platform.Storage.Prefs.Open(run.Game.Data).GetInt("main_pack_last_open_level", 0));
         Assert.Equal(pays, PersistentData.GetInstance()!.NewMainLevelIsUnlocked);
         if (!pays)
         {

@@ -67,4 +67,46 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["mine"], mine);
         Assert.Equal(["loud"], others);
     }
+
+    [Theory]
+    [InlineData("characters/mia\u0000", "characters/mia\\u0000")]
+    [InlineData("a\u001b[31mred", "a\\u001b[31mred")]
+    [InlineData("two\nlines\tand a tab", "two\nlines\tand a tab")]
+    public void Control_characters_from_damaged_input_are_written_as_escapes(string message, string written)
+    {
+        var seen = new List<string>();
+        _log.LineWritten += (_, line) => seen.Add(line);
+
+        _log.Warning(message);
+
+        Assert.Equal([written], seen);
+    }
+
+    [Fact]
+    public void A_huge_line_is_cut_with_a_marker()
+    {
+        var seen = new List<string>();
+        _log.LineWritten += (_, line) => seen.Add(line);
+
+        _log.Warning("Picture '" + new string('x', 9_000_000) + "' not found");
+
+        string line = Assert.Single(seen);
+        Assert.True(line.Length < GameLog.MaxLineChars + 100);
+        Assert.Contains("more characters cut]", line);
+    }
+
+    [Fact]
+    public void A_log_that_grows_past_its_cap_while_running_moves_aside_and_goes_on()
+    {
+        var file = Path.Combine(_folder, "chatstory.log");
+        _log.AttachFile(file);
+        string chunk = new('y', GameLog.MaxLineChars - 10);
+        for (long written = 0; written < GameLog.MaxFileBytes * 2; written += chunk.Length) _log.Info(chunk);
+        _log.Info("still writing");
+        _log.DetachFile();
+
+        Assert.True(new FileInfo(file).Length <= GameLog.MaxFileBytes + GameLog.MaxLineChars * 2);
+        Assert.True(File.Exists(file + ".1"));
+        Assert.Contains("still writing", File.ReadAllText(file));
+    }
 }

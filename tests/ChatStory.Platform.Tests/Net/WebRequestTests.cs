@@ -130,9 +130,12 @@ public sealed class WebRequestTests(LoopbackServer server) : IClassFixture<Loopb
     [InlineData("javascript:alert(1)")]
     [InlineData("/api/game/v1/profile")]
     [InlineData("not an address")]
-    public void Only_http_and_https_addresses_are_sent(string url)
+    [InlineData("ftp://files.example.com/x?access_token=s3cret")]
+    [InlineData("file:///home/player/.config/ChatStory/prefs.key?access_token=s3cret")]
+    public void Only_http_and_https_addresses_are_sent_and_a_refused_one_is_logged_without_its_path_or_query(string url)
     {
         int before = server.Received.Count;
+        using var log = new Storage.LogCapture();
 
         WebRequest request = WebRequest.Post(url, "{}");
 
@@ -140,6 +143,8 @@ public sealed class WebRequestTests(LoopbackServer server) : IClassFixture<Loopb
         Assert.True(request.IsNetworkError);
         Assert.Contains("only http and https", request.Error);
         Assert.Equal(before, server.Received.Count);
+        Assert.True(log.Has("not sent"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret") || l.Contains("prefs.key") || l.Contains("/x"));
     }
 
     [Theory]

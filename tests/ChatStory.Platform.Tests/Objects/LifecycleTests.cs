@@ -17,7 +17,8 @@ public sealed class LifecycleTests : IDisposable
     {
         public string Tag = "";
         public Action? OnUpdateDo;
-        protected internal override void Awake() => Calls.Add($"{Tag}.Awake");
+        public Action? OnAwakeDo;
+        protected internal override void Awake() { Calls.Add($"{Tag}.Awake"); OnAwakeDo?.Invoke(); }
         protected internal override void OnEnable() => Calls.Add($"{Tag}.OnEnable");
         protected internal override void Start() => Calls.Add($"{Tag}.Start");
         protected internal override void Update() { Calls.Add($"{Tag}.Update"); OnUpdateDo?.Invoke(); }
@@ -89,6 +90,26 @@ public sealed class LifecycleTests : IDisposable
         Calls.Clear();
         _host.Step();
         Assert.Equal(new[] { "k.Update" }, Calls);
+    }
+
+    [Fact]
+    public void An_object_removed_while_it_wakes_is_never_enabled_started_or_updated_but_is_still_told_it_is_destroyed()
+    {
+        var template = new Template("copy", parent =>
+        {
+            var root = new GameObject("copy", parent);
+            var first = new Recorder { Tag = "first" };
+            first.OnAwakeDo = () => first.World.Destroy(first.GameObject);
+            root.AddComponent(first);
+            root.AddComponent(new Recorder { Tag = "second" });
+            new GameObject("child", root).AddComponent(new Recorder { Tag = "child" });
+            return root;
+        });
+        _host.World.Instantiate(template);
+        _host.Step(2);
+
+        Assert.Equal(new[] { "child.Awake", "child.OnDestroy", "first.Awake", "first.OnDestroy", "second.Awake", "second.OnDestroy" },
+            Calls.Order());
     }
 
     [Fact]

@@ -128,4 +128,47 @@ public sealed class ResourcesTests : IDisposable
         }
         finally { Directory.Delete(outside, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF, (byte)'{', (byte)'}' }, "{}")]
+    [InlineData(new byte[] { (byte)'{', (byte)'}' }, "{}")]
+    public void A_text_saved_with_a_byte_order_mark_reads_without_it(byte[] bytes, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(_content.Root, "levels"));
+        File.WriteAllBytes(Path.Combine(_content.Root, "levels", "marked.json"), bytes);
+
+        Assert.Equal(expected, _host.World.Resources.ReadText("levels/marked", ".json", out _));
+    }
+
+    /// <summary>Each way of keeping a picture, and how its keeper lets go of it.</summary>
+    public static TheoryData<string> Keepers => new() { "particle emitter", "held picture" };
+
+    [Theory]
+    [MemberData(nameof(Keepers))]
+    public void A_picture_kept_but_not_drawn_by_an_image_survives_unloads_until_its_keeper_lets_go(string keeper)
+    {
+        _content.Png("spark", 4, 4);
+        var texture = _host.World.Resources.LoadTexture("spark")!;
+        Action letGo;
+        if (keeper == "particle emitter")
+        {
+            var emitter = new GameObject("sparks").AddComponent<ParticleEmitter>();
+            emitter.Texture = texture;
+            letGo = () => _host.World.Destroy(emitter.GameObject);
+        }
+        else
+        {
+            Texture? held = null;
+            TextureHold.Set(ref held, texture);
+            letGo = () => TextureHold.Set(ref held, null);
+        }
+
+        Assert.Equal(0, _host.World.Resources.UnloadUnusedAssets());
+        Assert.False(texture.IsReleased);
+
+        letGo();
+        _host.Step();
+        Assert.Equal(1, _host.World.Resources.UnloadUnusedAssets());
+        Assert.True(texture.IsReleased);
+    }
 }

@@ -42,6 +42,8 @@ public sealed class GameServicesTests : IDisposable
     [Theory]
     [InlineData("0")]
     [InlineData("-3")]
+    [InlineData("NaN")]
+    [InlineData("Infinity")]
     [InlineData("1e30")]
     public void A_request_time_limit_out_of_range_is_logged_and_the_standard_one_used(string seconds)
     {

@@ -1,5 +1,6 @@
 using ChatStory.Platform.Settings;
 using ChatStory.Platform.Tests.Storage;
+using ChatStory.Platform.UI;
 
 namespace ChatStory.Platform.Tests.Settings;
 
@@ -8,6 +9,23 @@ public sealed class GameSettingsTests : IDisposable
     private readonly LogCapture _log = new();
 
     private static GameSettings With(string key, string value) => GameSettings.FromValues([new(key, value)]);
+
+    [Theory]
+    [InlineData(null, null, TextSize.Normal)]
+    [InlineData("large", null, TextSize.Large)]
+    [InlineData(" Large ", null, TextSize.Large)]
+    [InlineData("large", "normal", TextSize.Normal)] // the player's own choice wins over the settings file
+    [InlineData(null, "large", TextSize.Large)]
+    [InlineData("huge", null, TextSize.Normal)]
+    public void The_text_size_comes_from_the_preference_then_the_setting_and_anything_else_is_normal(string? setting, string? preference, string expected)
+    {
+        var settings = GameSettings.FromValues(setting == null ? [] : [new(TextSize.SettingKey, setting)]);
+        var prefs = Platform.Storage.Prefs.InMemory();
+        if (preference != null) prefs.SetString(TextSize.PreferenceKey, preference);
+
+        Assert.Equal(expected, TextSize.Read(settings, prefs));
+        Assert.Equal(setting == "huge", _log.Has("Text size 'huge'"));
+    }
 
     [Theory]
     [InlineData("42", 42)]

@@ -55,6 +55,7 @@ public sealed class SettingsLoaderTests : IDisposable
     [InlineData("{ \"Net\": ")]
     [InlineData("[\"not\", \"an object\"]")]
     [InlineData("")]
+    [InlineData("{ \"Net\": \"\\udfff\\ud800\" }")] // escapes half a surrogate pair: valid UTF-8, no valid text
     public void A_damaged_user_file_is_logged_and_skipped(string damaged)
     {
         File.WriteAllText(_content.File("settings.json"), ProbeJson("defaults"));

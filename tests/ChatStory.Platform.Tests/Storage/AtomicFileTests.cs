@@ -70,7 +70,7 @@ public sealed class AtomicFileTests : IDisposable
         File.WriteAllText(AtomicFile.TemporaryPathOf(path), "stale");
         File.SetUnixFileMode(AtomicFile.TemporaryPathOf(path), (UnixFileMode)0b110_110_110);
 
-        Assert.True(AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }, ownerOnly: true));
+        Assert.True(AtomicFile.WriteAllBytes(path, new byte[] { 1, 2, 3 }));
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
@@ -85,6 +85,72 @@ public sealed class AtomicFileTests : IDisposable
 
         Assert.Equal("{ broken", File.ReadAllText(DamagedFile.KeptPathOf(path)));
         Assert.True(_log.Has("Inventory.txt is damaged (unexpected end)", "Inventory.txt.bad"));
+    }
+
+    [Theory]
+    [InlineData("prefs.key")]
+    [InlineData("Inventory.txt")]
+    public void A_link_planted_where_the_temporary_goes_is_removed_and_its_target_left_alone(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string victim = _folder.File("victim");
+        File.WriteAllText(victim, "someone else's file");
+        string path = _folder.File(name);
+        File.CreateSymbolicLink(AtomicFile.TemporaryPathOf(path), victim);
+
+        Assert.True(AtomicFile.WriteAllText(path, "ours"));
+
+        Assert.Equal("someone else's file", File.ReadAllText(victim));
+        Assert.Equal("ours", File.ReadAllText(path));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Fact]
+    public void Each_damage_keeps_its_copy_and_only_the_newest_few_older_ones_stay()
+    {
+        string path = _folder.File("prefs.json");
+        for (int i = 1; i <= DamagedFile.OlderCopiesKept + 3; i++)
+        {
+            File.WriteAllText(path, $"damage {i}");
+            DamagedFile.KeepAside(path, "broken");
+        }
+
+        int last = DamagedFile.OlderCopiesKept + 3;
+        Assert.Equal($"damage {last}", File.ReadAllText(DamagedFile.KeptPathOf(path)));
+        var older = DamagedFile.OlderCopiesOf(path);
+        Assert.Equal(Enumerable.Range(1, DamagedFile.OlderCopiesKept).Select(k => $"damage {last - k}"), older.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void Opening_the_data_directory_clears_half_written_temporaries_and_makes_it_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.WriteAllText(_folder.File("prefs.json.tmp"), "half");
+        File.WriteAllText(_folder.File("prefs.json"), "{}");
+        File.SetUnixFileMode(_folder.Path, (UnixFileMode)0b111_101_101);
+
+        var data = DataDirectory.Open(_folder.Path);
+
+        Assert.Equal(_folder.Path, data.Path);
+        Assert.False(File.Exists(_folder.File("prefs.json.tmp")));
+        Assert.True(File.Exists(_folder.File("prefs.json")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(_folder.Path));
+    }
+
+    [Fact]
+    public void A_link_in_place_of_the_data_directory_is_not_used()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var elsewhere = new TempFolder();
+        string link = _folder.File("ChatStory");
+        Directory.CreateSymbolicLink(link, elsewhere.Path);
+
+        var data = DataDirectory.Open(link);
+
+        Assert.NotEqual(link, data.Path);
+        Assert.NotEqual(elsewhere.Path, data.Path);
+        Assert.True(_log.Has("cannot be used", "is a link"));
     }
 
     public void Dispose()

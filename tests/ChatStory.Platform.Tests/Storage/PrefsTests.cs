@@ -146,6 +146,21 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(content, File.ReadAllText(DamagedFile.KeptPathOf(FilePath)));
     }
 
+    [Theory]
+    [InlineData("a key", "{ \"good\": {\"int\": 4}, \"half\\ud800\": {\"int\": 1} }")]
+    [InlineData("a value", "{ \"good\": {\"int\": 4}, \"name\": {\"string\": \"\\udfff\"} }")]
+    public void Half_a_surrogate_pair_in_an_entry_counts_as_absent_while_the_rest_is_kept(string where, string content)
+    {
+        File.WriteAllText(FilePath, content);
+
+        Prefs prefs = Prefs.Open(_data);
+
+        Assert.Equal(4, prefs.GetInt("good"));
+        Assert.False(prefs.HasKey("name"), where);
+        Assert.Equal(content, File.ReadAllText(DamagedFile.KeptPathOf(FilePath)));
+        Assert.True(_log.Has("prefs.json is damaged"));
+    }
+
     [Fact]
     public void An_in_memory_store_saves_nowhere()
     {

@@ -81,6 +81,40 @@ public sealed class InputTests : IDisposable
         Assert.Equal(new[] { (true, false), (false, true) }, seen.Where(s => s.down || s.up));
     }
 
+    [Fact]
+    public void A_component_that_holds_the_keys_alone_reads_them_until_it_lets_go_or_ends()
+    {
+        var game = new GameObject("game").AddComponent<KeyProbe>();
+        var sheet = new GameObject("sheet").AddComponent<KeyProbe>();
+        _host.Step();
+        _host.World.Input.HoldKeys(sheet);
+
+        _host.PressBack();
+        Assert.DoesNotContain(game.Seen, s => s.Item2);
+        bool sheetSawIt = false;
+        var reader = new GameObject("reader").AddComponent<HolderReader>();
+        reader.Holder = sheet;
+        reader.Saw = () => sheetSawIt = true;
+        _host.PressBack();
+        Assert.True(sheetSawIt);
+        Assert.DoesNotContain(game.Seen, s => s.Item2);
+
+        _host.World.Destroy(sheet.GameObject);
+        _host.Step();
+        _host.PressBack();
+        Assert.Contains(game.Seen, s => s.Item2);
+    }
+
+    private sealed class HolderReader : Component
+    {
+        public Component Holder = null!;
+        public Action Saw = null!;
+        protected internal override void Update()
+        {
+            if (World.Input.GetKeyUp(Keys.Escape, Holder)) Saw();
+        }
+    }
+
     private sealed class KeyProbe : Component
     {
         public List<(bool, bool)> Seen = new();

@@ -150,6 +150,27 @@ public sealed class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_pass_that_reaches_its_rebuild_limit_says_so_once_and_later_passes_finish_the_work()
+    {
+        using var log = new Storage.LogCapture();
+        var lists = Enumerable.Range(0, 10).Select(_ => MakeContent(0, default).content).ToList();
+        foreach (var list in lists) AddBubble(list, 45);
+        _host.Step();
+        var layout = _host.World.Layout;
+        layout.RebuildLimit = 4;
+
+        foreach (var list in lists) list.Children[0].GetComponent<LayoutElement>()!.MinHeight = 90;
+        layout.Run(_host.World);
+        Assert.True(layout.PendingCount > 0);
+        Assert.Contains(log.Lines, line => line.Contains("Layout stopped after 4 rebuilds in one pass"));
+
+        for (int pass = 0; pass < 10 && layout.PendingCount > 0; pass++) layout.Run(_host.World);
+        Assert.Equal(0, layout.PendingCount);
+        Assert.All(lists, list => Assert.Equal(90, list.Rect.Height, 3));
+        Assert.Single(log.Lines, line => line.Contains("Layout stopped after"));
+    }
+
+    [Fact]
     public void Anchors_pivot_and_scale_give_the_world_rectangle()
     {
         var panel = new GameObject("panel");

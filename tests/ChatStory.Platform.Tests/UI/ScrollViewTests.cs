@@ -149,4 +149,32 @@ public sealed class ScrollViewEdgeTests : IDisposable
         _host.Drag(centre, centre - new Vector2(0, 100));
         Assert.Equal(1400, content.Rect.AnchoredY, 1);
     }
+
+    /// <summary>
+    /// A list filling the canvas but for 200 units above and below (880 tall at 720x1280, 1200 at 720x1600), its
+    /// content placed at a start position, then the window resized.
+    /// </summary>
+    [Theory]
+    [InlineData("short chat at its bottom, window taller: back to the top", 1000, 120, 1600, 0)]
+    [InlineData("long chat at its bottom, window taller: still at its bottom", 3000, 2120, 1600, 1800)]
+    [InlineData("placed one slot past the bottom, window taller: still one slot past", 3000, 2320, 1600, 2000)]
+    [InlineData("past the top, window taller: still as far past it", 3000, -50, 1600, -50)]
+    [InlineData("mid-way, window shorter: stays where it is", 3000, 700, 1000, 700)]
+    [InlineData("at its bottom, window shorter: stays where it is", 3000, 2120, 1000, 2120)]
+    public void A_viewport_that_changes_size_keeps_its_content_within_the_edges(string story, float contentHeight, float startY,
+        float screenHeight, float expectedY)
+    {
+        var view = new GameObject("chat");
+        view.Rect.Stretch(0, 200, 0, 200);
+        var content = new GameObject("content", view);
+        content.Rect.Place(new Vector2(0, 1), new Vector2(0, startY), new Vector2(720, contentHeight), new Vector2(0, 1));
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = content.Rect;
+        _host.Step(2);
+
+        _host.World.Canvas.Resize(720, screenHeight);
+        _host.Step();
+
+        Assert.True(Math.Abs(expectedY - content.Rect.AnchoredY) < 0.5f, $"{story}: {content.Rect.AnchoredY}");
+    }
 }

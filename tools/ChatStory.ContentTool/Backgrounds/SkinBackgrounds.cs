@@ -5,104 +5,128 @@ using SkiaSharp;
 namespace ChatStory.ContentTool.Backgrounds;
 
 /// <summary>
-/// The chat wallpapers: BgSkinImages/&lt;name&gt;_skin_larg.png at 720x1280 and the shop thumbnail
-/// pictures/skins/&lt;name&gt;_skin_small.png at 240x400, cut from the same picture.
+/// The chat wallpapers, BgSkinImages/&lt;name&gt;_skin_larg.png at 720x1280, and the shop's card pictures,
+/// pictures/skins/&lt;name&gt;_skin_small.png at 240x400: the same pattern drawn larger, with a little chat on it.
 /// </summary>
 public static class SkinBackgrounds
 {
     public const int Width = 720, Height = 1280;
-    public const int ThumbWidth = 240, ThumbHeight = 400;
     private const float Cell = 96;
 
-    private static SKColor C(uint rgb) => Palette.Hex(rgb);
+    // The card's pattern is drawn on a 480x800 area and shown at half size, so its motifs read on a small card.
+    private static readonly SKSizeI CardPattern = new(480, 800);
 
-    public static readonly IReadOnlyList<SkinTheme> Themes =
-    [
-        new("default", [Palette.BackgroundTop, Palette.BackgroundBottom],
-            [Palette.Indigo.WithAlpha(30), Palette.Pink.WithAlpha(34)],
-            [Doodles.ChatBubble, Doodles.Heart, Doodles.Star, Doodles.Sparkle, Doodles.ChatBubble, Doodles.Dot], 11),
-        new("ocean", [C(0xE4F7FF), C(0xCDEBFF), C(0xB9DDFF)],
-            [C(0x2A7FD4).WithAlpha(34), C(0x19A7B8).WithAlpha(36)],
-            [Doodles.AirBubble, Doodles.Wave, Doodles.Fish, Doodles.Star, Doodles.AirBubble, Doodles.Dot], 23),
-        new("sunset", [C(0xFFEBD9), C(0xFFD6DE), C(0xEAD7FF)],
-            [C(0xE0705A).WithAlpha(38), C(0xA86AD9).WithAlpha(34)],
-            [Doodles.Sun, Doodles.Cloud, Doodles.Bird, Doodles.Heart, Doodles.Bird, Doodles.Dot], 37),
-        new("forest", [C(0xEEF8E8), C(0xD9F0DF), C(0xC6E6D2)],
-            [C(0x2E9C6A).WithAlpha(38), C(0x7DA83A).WithAlpha(38)],
-            [Doodles.Leaf, Doodles.Flower, Doodles.Leaf, Doodles.Sparkle, Doodles.Dot, Doodles.Leaf], 41)
-        {
-            Glow = C(0xFFFBE0).WithAlpha(120),
-        },
-        new("night", [C(0x1B1E45), C(0x26275A), C(0x352B6B)],
-            [SKColors.White.WithAlpha(34), Palette.Gold.WithAlpha(52)],
-            [Doodles.Star, Doodles.Sparkle, Doodles.Moon, Doodles.Dot, Doodles.Sparkle, Doodles.Dot], 53)
-        {
-            Glow = Palette.IndigoPartner.WithAlpha(42),
-            Specks = 220,
-        },
-        new("candy", [C(0xFFE4F1), C(0xFBEAF6), C(0xDDF6F1)],
-            [Palette.Pink.WithAlpha(44), C(0x22B5A0).WithAlpha(40), Palette.GoldPartner.WithAlpha(48)],
-            [Doodles.Candy, Doodles.Lollipop, Doodles.Sprinkle, Doodles.Heart, Doodles.Sprinkle, Doodles.Star], 67),
-    ];
-
-    public static void Write(AssetFolder folder)
+    /// <summary>Writes every wallpaper whose texts stay readable; returns the complaints about those refused.</summary>
+    public static IReadOnlyList<string> Write(AssetFolder folder, Fonts fonts)
     {
-        foreach (var theme in Themes)
+        var texts = WallpaperContrast.Texts(fonts);
+        var refused = new List<string>();
+        foreach (var theme in SkinCatalog.Themes)
         {
             using var large = new Picture(Width, Height);
-            Paint(large.Canvas, theme);
-            folder.Save($"BgSkinImages/{theme.Name}_skin_larg.png", large);
+            Paint(large.Canvas, theme, new SKSizeI(Width, Height), forChat: true);
+            using var pixels = large.CopyPixels();
+            var path = SkinDatabase.LargImage(theme) + ".png";
+            var readings = texts.Select(text => WallpaperContrast.Measure(pixels, text)).ToList();
+            foreach (var reading in readings) Console.WriteLine($"contrast {path}: {reading}");
+            var weak = readings.Where(r => !r.Passes).ToList();
+            if (weak.Count > 0)
+            {
+                refused.AddRange(weak.Select(r =>
+                    $"{path} refused: {r.Text.Name} reaches only {r.Worst:0.00}:1 against it, below {WallpaperContrast.Required}:1 ({r})"));
+                continue;
+            }
+            folder.Save(path, large);
 
-            using var image = large.Snapshot();
-            using var small = new Picture(ThumbWidth, ThumbHeight);
-            small.Canvas.Clear(theme.Gradient[0]);
-            small.Canvas.DrawImage(image, CenterCrop(image.Width, image.Height, ThumbWidth, ThumbHeight),
-                new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            folder.Save($"pictures/skins/{theme.Name}_skin_small.png", small);
+            using var pattern = new Picture(CardPattern.Width, CardPattern.Height);
+            Paint(pattern.Canvas, theme, CardPattern, forChat: false);
+            using var card = SkinCardPicture.Draw(pattern);
+            folder.Save(SkinDatabase.SmallImage(theme) + ".png", card);
         }
+        return refused;
     }
 
-    /// <summary>Where to draw a picture so it covers the target exactly, trimmed evenly top and bottom.</summary>
-    private static SKRect CenterCrop(int width, int height, int targetWidth, int targetHeight)
+    /// <summary>
+    /// The theme over <paramref name="size"/>. A chat wallpaper (<paramref name="forChat"/>) also gets the calm band
+    /// under the typing label, which only makes sense at the chat's own size.
+    /// </summary>
+    public static void Paint(SKCanvas canvas, SkinTheme theme, SKSizeI size, bool forChat)
     {
-        var scale = Math.Max((float)targetWidth / width, (float)targetHeight / height);
-        var w = width * scale;
-        var h = height * scale;
-        return SKRect.Create((targetWidth - w) / 2, (targetHeight - h) / 2, w, h);
-    }
-
-    public static void Paint(SKCanvas canvas, SkinTheme theme)
-    {
-        var bounds = new SKRect(0, 0, Width, Height);
-        using (var fill = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width * 0.25f, Height), theme.Gradient))
+        float width = size.Width, height = size.Height;
+        using (var fill = Paints.Linear(new SKPoint(0, 0), new SKPoint(width * 0.25f, height), theme.Gradient))
         {
-            canvas.DrawRect(bounds, fill);
+            canvas.DrawRect(new SKRect(0, 0, width, height), fill);
         }
         var random = new SeededRandom(theme.Seed);
-        using (var glow = Paints.Blurred(theme.Glow, 90))
+        var scale = width / Width;
+        using (var glow = Paints.Blurred(theme.Glow, 90 * scale))
         {
-            canvas.DrawCircle(Width * 0.15f, Height * 0.18f, 220, glow);
-            canvas.DrawCircle(Width * 0.9f, Height * 0.55f, 260, glow);
-            canvas.DrawCircle(Width * 0.3f, Height * 0.92f, 200, glow);
+            canvas.DrawCircle(width * 0.15f, height * 0.18f, 220 * scale, glow);
+            canvas.DrawCircle(width * 0.9f, height * 0.55f, 260 * scale, glow);
+            canvas.DrawCircle(width * 0.3f, height * 0.92f, 200 * scale, glow);
         }
-        Sprinkle(canvas, theme, random);
-        Scatter(canvas, theme, random);
+        if (forChat) Veil(canvas, theme);
+        canvas.SaveLayer();
+        Sprinkle(canvas, theme, random, size);
+        // The card is shown at a third of the chat's scale, so its pattern is drawn with a bolder line.
+        Scatter(canvas, theme, random, size, forChat ? 3.4f : 4.6f);
+        if (forChat) Calm(canvas);
+        canvas.Restore();
     }
 
-    private static void Sprinkle(SKCanvas canvas, SkinTheme theme, SeededRandom random)
+    /// <summary>Fades the motifs out over the typing label's column, so the label keeps a quiet ground.</summary>
+    private static void Calm(SKCanvas canvas)
+    {
+        var keep = SKColors.White;
+        var gone = SKColors.White.WithAlpha(0);
+        float left = WallpaperContrast.TypingLeft - 8, right = left + 126;
+        using var mask = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width, 0),
+            [keep, gone, gone, keep], [(left - 60) / Width, left / Width, right / Width, (right + 64) / Width]);
+        mask.BlendMode = SKBlendMode.DstIn;
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), mask);
+    }
+
+    /// <summary>
+    /// A band of soft light down the chat over the typing label's column: set straight on the wallpaper in muted
+    /// ink, the label needs a near-white ground. The band eases out to both sides so it reads as light, not a stripe.
+    /// </summary>
+    private static void Veil(SKCanvas canvas, SkinTheme theme)
+    {
+        float left = WallpaperContrast.TypingLeft - 18, right = left + 146;
+        var colors = new List<SKColor>();
+        var stops = new List<float>();
+        void Ease(float from, float to, bool rising)
+        {
+            const int steps = 6;
+            for (var i = 0; i <= steps; i++)
+            {
+                var t = (float)i / steps;
+                var strength = (1 - MathF.Cos(t * MathF.PI)) / 2;
+                if (!rising) strength = 1 - strength;
+                colors.Add(theme.VeilColor.WithAlpha((byte)MathF.Round(theme.VeilColor.Alpha * strength)));
+                stops.Add((from + (to - from) * t) / Width);
+            }
+        }
+        Ease(left - 150, left, rising: true);
+        Ease(right, right + 230, rising: false);
+        using var veil = Paints.Linear(new SKPoint(0, 0), new SKPoint(Width, 0), [.. colors], [.. stops]);
+        canvas.DrawRect(new SKRect(0, 0, Width, Height), veil);
+    }
+
+    private static void Sprinkle(SKCanvas canvas, SkinTheme theme, SeededRandom random, SKSizeI size)
     {
         for (var i = 0; i < theme.Specks; i++)
         {
             using var speck = Paints.Fill(theme.SpeckColor.WithAlpha((byte)random.Range(30, 120)));
-            canvas.DrawCircle(random.Range(0, Width), random.Range(0, Height), random.Range(0.8f, 1.9f), speck);
+            canvas.DrawCircle(random.Range(0, size.Width), random.Range(0, size.Height), random.Range(0.8f, 1.9f), speck);
         }
     }
 
     /// <summary>One motif per cell of a staggered grid, nudged and turned at random, so nothing clumps.</summary>
-    private static void Scatter(SKCanvas canvas, SkinTheme theme, SeededRandom random)
+    private static void Scatter(SKCanvas canvas, SkinTheme theme, SeededRandom random, SKSizeI size, float stroke)
     {
-        var rows = (int)(Height / Cell) + 1;
-        var columns = (int)(Width / Cell) + 1;
+        var rows = (int)(size.Height / Cell) + 1;
+        var columns = (int)(size.Width / Cell) + 1;
         for (var row = 0; row < rows; row++)
         for (var column = 0; column < columns; column++)
         {
@@ -110,13 +134,13 @@ public static class SkinBackgrounds
             var y = (row + 0.5f) * Cell + random.Range(-16, 16);
             var motif = theme.Motifs[random.Below(theme.Motifs.Length)];
             var ink = theme.Inks[random.Below(theme.Inks.Length)];
-            var size = random.Range(24, 42);
+            var side = random.Range(30, 50);
             var turn = random.Range(-28, 28);
-            using var pen = Paints.Stroke(ink, 3);
+            using var pen = Paints.Stroke(ink, stroke);
             canvas.Save();
             canvas.Translate(x, y);
             canvas.RotateDegrees(turn);
-            motif(canvas, pen, size);
+            motif(canvas, pen, side);
             canvas.Restore();
         }
     }

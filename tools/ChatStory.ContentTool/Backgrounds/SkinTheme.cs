@@ -17,4 +17,7 @@ public sealed record SkinTheme(
     /// <summary>How many tiny specks (a night sky's far stars) to sprinkle between the motifs.</summary>
     public int Specks { get; init; }
     public SKColor SpeckColor { get; init; } = SKColors.White;
+
+    /// <summary>The light laid over the left of the chat so the typing label reads; its alpha is its strength.</summary>
+    public SKColor VeilColor { get; init; } = SKColors.White.WithAlpha(236);
 }

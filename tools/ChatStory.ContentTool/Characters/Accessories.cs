@@ -140,6 +140,20 @@ public static class Accessories
     /// <summary>A neat full beard hugging the jaw, open around the mouth.</summary>
     public static void Beard(Avatar a, SKColor color)
     {
+        using var beard = BeardShape();
+        a.Shaded(beard, color, 0.8f);
+        using var texture = Shapes.Build(b =>
+        {
+            b.MoveTo(100, 160); b.LineTo(102, 168);
+            b.MoveTo(156, 160); b.LineTo(154, 168);
+            b.MoveTo(128, 174); b.LineTo(128, 181);
+        });
+        a.Line(texture, Palette.Lighten(color, 0.25f).WithAlpha(120), 2);
+    }
+
+    /// <summary>The jaw below the cheeks, a little wider than the face, with the mouth left open.</summary>
+    public static SKPath BeardShape()
+    {
         using var head = Avatar.HeadShape();
         using var rim = Shapes.Stroked(head, 6);
         using var jaw = head.Op(rim, SKPathOp.Union)!;
@@ -152,15 +166,7 @@ public static class Accessories
         });
         using var lower = jaw.Op(line, SKPathOp.Intersect)!;
         using var mouth = Shapes.Oval(new SKRect(110, 149, 146, 169));
-        using var beard = lower.Op(mouth, SKPathOp.Difference)!;
-        a.Shaded(beard, color, 0.8f);
-        using var texture = Shapes.Build(b =>
-        {
-            b.MoveTo(100, 160); b.LineTo(102, 168);
-            b.MoveTo(156, 160); b.LineTo(154, 168);
-            b.MoveTo(128, 174); b.LineTo(128, 181);
-        });
-        a.Line(texture, Palette.Lighten(color, 0.25f).WithAlpha(120), 2);
+        return lower.Op(mouth, SKPathOp.Difference)!;
     }
 
     /// <summary>A curled handlebar moustache under the nose.</summary>

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace ChatStory.ContentTool.Characters;
 
-/// <summary>The twelve characters, written as characters/&lt;id&gt;.png.</summary>
+/// <summary>The cast, written as characters/&lt;id&gt;.png.</summary>
 public static class Cast
 {
     private static SKColor C(uint rgb) => Palette.Hex(rgb);
@@ -71,7 +71,64 @@ public static class Cast
         ("kai", c => Person(new Avatar(c, new AvatarLook(C(0xE9F7D6), C(0xBDE39A), C(0xC99068), C(0x7B4B2A), C(0xFF8A4C))),
             Hair.Wavy(), a => Outfits.Hoodie(a, C(0xFF8A4C)))),
 
-        ("nova", c => Robot.Draw(new Avatar(c, new AvatarLook(C(0xDEDCFF), C(0x9F9BFF), C(0xF4F6FB), C(0x5B5BF7), C(0xF4F6FB))))),
+        ("nova", c => Robot.Draw(new Avatar(c, new AvatarLook(C(0xDEDCFF), C(0x9F9BFF), C(0xF4F6FB), C(0x5B5BF7), C(0xF4F6FB))),
+            RobotLook.Nova)),
+
+        // The noir mystery pack: rain-grey and violet backdrops, hats, dark glasses and red lips.
+        ("detective_ray", c => Person(new Avatar(c, new AvatarLook(C(0xDCE1EE), C(0x9AA6C4), C(0xE3B48E), C(0x3B2A22), C(0xC9A572))),
+            Hair.UnderHat(), a => Outfits.TrenchCoat(a, C(0xC9A572)),
+            face: a =>
+            {
+                a.Eyes();
+                a.Brows(C(0x2A1E18), lift: -3, width: 5.5f);
+                a.Nose();
+                a.Smile(11);
+                FaceGear.Stubble(a, C(0x3B2A22));
+            },
+            extras: a => Headwear.Fedora(a, C(0x5A5148)))),
+
+        ("madame_iris", c => Person(new Avatar(c, new AvatarLook(C(0xEADCFA), C(0xB28BE0), C(0xF0CDB6), C(0x2A1630), C(0x7A1F4B))
+            {
+                Lips = C(0xB0173F),
+            }),
+            Hair.LongWavy(), a => Outfits.VNeck(a, C(0x7A1F4B)),
+            extras: a => { Accessories.GoldHoops(a); Headwear.JewelBand(a, C(0x8E44EC)); })),
+
+        ("agent_quinn", c => Person(new Avatar(c, new AvatarLook(C(0xD8EEF0), C(0x8FBFC8), C(0xC68C64), C(0x15161C), C(0x1D212B))),
+            Hair.Bob(), a => Outfits.Suit(a, C(0x1D212B), C(0x2B2F3A)),
+            face: a =>
+            {
+                a.Brows(C(0x15161C), lift: -1, width: 5);
+                a.Nose();
+                a.Smile(10);
+                a.Blush(45);
+            },
+            extras: a => { FaceGear.Sunglasses(a); FaceGear.Earpiece(a); })),
+
+        // The summer romance pack: sea, sand and sunshine.
+        ("ethan", c => Person(new Avatar(c, new AvatarLook(C(0xD6F5F7), C(0x7FD6E0), C(0xD9A27A), C(0xE9C46A), C(0x1FA7A0))),
+            Hair.ShortSwept(), a => Outfits.HolidayShirt(a, C(0x1FA7A0), C(0xFFF1C9)))),
+
+        ("chloe", c => Person(new Avatar(c, new AvatarLook(C(0xFFE9DC), C(0xFFB99A), C(0xF6D2BC), C(0xD9A25B), C(0xFF7F7F))),
+            Hair.LongWavy(), a => Outfits.Sundress(a, C(0xFF7F7F)),
+            face: a => { Face(a); a.Freckles(); },
+            extras: a => Headwear.SunHat(a, C(0xF3D9A4), Palette.Pink))),
+
+        ("jasper", c => Person(new Avatar(c, new AvatarLook(C(0xFFF4C8), C(0xFFD166), C(0x9A6446), C(0x2A1C16), C(0xF7F8FC))),
+            Hair.Curly(), a => Outfits.StripedTee(a, C(0xF7F8FC), C(0x3A86D4)))),
+
+        // The space crew pack: deep-space blues, flight suits and a little robot.
+        ("captain_vega", c => Person(new Avatar(c, new AvatarLook(C(0xDCE0FF), C(0x8C93F0), C(0xEBC3A6), C(0x7A2E2A), C(0x253A7A))),
+            Hair.Bob(), a => Outfits.FlightSuit(a, C(0x253A7A), Palette.Gold),
+            extras: a => Headwear.Headset(a, C(0x3A4258)))),
+
+        ("dr_orion", c => Person(new Avatar(c, new AvatarLook(C(0xD8F3F0), C(0x86D3C9), C(0xC98E6B), C(0xE3E6EE), C(0x1E8C8A))),
+            Hair.SidePart(), a => Outfits.FlightSuit(a, C(0x1E8C8A), C(0xF4F6FB)),
+            face: a => { Face(a); Accessories.Beard(a, C(0xD9DCE6)); },
+            extras: Accessories.RoundGlasses)),
+
+        ("pip_bot", c => Robot.Draw(new Avatar(c, new AvatarLook(C(0xFFEFD6), C(0xFFC27A), C(0xFFF6E8), C(0xF59E0B), C(0xFFF6E8))),
+            new RobotLook(C(0xFFF6E8), C(0x173B45), C(0x7CFFCB), Palette.GoldPartner, Palette.Gold, Palette.Green) { RoundEyes = true })),
     ];
 
     public static void Write(AssetFolder folder)

@@ -3,62 +3,58 @@ using SkiaSharp;
 
 namespace ChatStory.ContentTool.Characters;
 
-/// <summary>Nova, the assistant: a rounded white robot with a dark visor and glowing eyes.</summary>
+/// <summary>What tells one robot from another: its colours and the shape of its eyes.</summary>
+public sealed record RobotLook(SKColor Shell, SKColor Visor, SKColor Light, SKColor Ears, SKColor Bulb, SKColor Core)
+{
+    /// <summary>Round glowing eyes instead of happy arcs.</summary>
+    public bool RoundEyes { get; init; }
+
+    /// <summary>Nova, the assistant: white shell, indigo ears, a dark visor and cyan light.</summary>
+    public static readonly RobotLook Nova = new(Palette.Hex(0xF4F6FB), Palette.Hex(0x20244A), Palette.Hex(0x62E8FF),
+        Palette.Indigo, Palette.Pink, Palette.IndigoPartner);
+}
+
+/// <summary>A rounded robot with a dark visor and glowing eyes, in the colours of its <see cref="RobotLook"/>.</summary>
 public static class Robot
 {
-    private static readonly SKColor Shell = Palette.Hex(0xF4F6FB);
-    private static readonly SKColor Visor = Palette.Hex(0x20244A);
-    private static readonly SKColor Light = Palette.Hex(0x62E8FF);
-
-    public static void Draw(Avatar a)
+    public static void Draw(Avatar a, RobotLook look)
     {
+        var (shell, visorColor, light) = (look.Shell, look.Visor, look.Light);
         a.Backdrop();
 
         using var neck = Shapes.RoundRect(new SKRect(108, 160, 148, 206), 10);
         a.Shaded(neck, Palette.Hex(0x9CA3B8));
-        using var body = a.Torso(Shell, 10);
+        using var body = a.Torso(shell, 10);
         using var core = Shapes.Circle(128, 236, 12);
-        Glow(a, core, Palette.IndigoPartner, 10);
-        a.Shaded(core, Palette.Lighten(Palette.IndigoPartner, 0.2f));
+        Glow(a, core, look.Core, 10);
+        a.Shaded(core, Palette.Lighten(look.Core, 0.2f));
 
         using var antenna = Shapes.Build(b => { b.MoveTo(128, 58); b.LineTo(128, 34); });
         a.Line(antenna, Palette.Hex(0x9CA3B8), 5);
         using var bulb = Shapes.Circle(128, 30, 9);
-        Glow(a, bulb, Palette.Pink, 8);
-        a.Shaded(bulb, Palette.Pink);
+        Glow(a, bulb, look.Bulb, 8);
+        a.Shaded(bulb, look.Bulb);
 
         foreach (var x in new[] { 68f, 188f })
         {
             using var ear = Shapes.RoundRect(new SKRect(x - 11, 96, x + 11, 140), 10);
-            a.Shaded(ear, Palette.Indigo);
+            a.Shaded(ear, look.Ears);
         }
 
         using var head = Shapes.RoundRect(new SKRect(72, 54, 184, 172), 44);
         Effects.DropShadow(a.Canvas, head, Palette.Shadow(60), 6, 5);
-        a.Shaded(head, Shell, 0.9f);
+        a.Shaded(head, shell, 0.9f);
 
         using var visor = Shapes.RoundRect(new SKRect(86, 82, 170, 150), 30);
-        using (var glass = Paints.Vertical(visor.Bounds, Palette.Lighten(Visor, 0.12f), Visor))
+        using (var glass = Paints.Vertical(visor.Bounds, Palette.Lighten(visorColor, 0.12f), visorColor))
         {
             a.Canvas.DrawPath(visor, glass);
         }
         Effects.InnerShade(a.Canvas, visor, SKColors.Black.WithAlpha(120), 5, 3, 4);
 
-        // Happy eyes: upturned arcs of light, softly glowing on the dark glass.
-        foreach (var x in new[] { 109f, 147f })
-        {
-            using var eye = Shapes.Build(b =>
-            {
-                b.MoveTo(x - 10, 116);
-                b.QuadTo(x, 100, x + 10, 116);
-            });
-            using var glow = Paints.Stroke(Light.WithAlpha(160), 9);
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
-            a.Canvas.DrawPath(eye, glow);
-            a.Line(eye, Palette.Lighten(Light, 0.4f), 5);
-        }
+        foreach (var x in new[] { 109f, 147f }) Eye(a, look, x);
         using var smile = Shapes.Build(b => { b.MoveTo(118, 132); b.QuadTo(128, 139, 138, 132); });
-        a.Line(smile, Light, 3.5f);
+        a.Line(smile, light, 3.5f);
         using var cheeks = Paints.Blurred(Palette.Pink.WithAlpha(150), 3);
         a.Canvas.DrawCircle(96, 130, 5, cheeks);
         a.Canvas.DrawCircle(160, 130, 5, cheeks);
@@ -76,6 +72,29 @@ public static class Robot
         a.Canvas.Restore();
 
         a.Finish();
+    }
+
+    /// <summary>An eye of light, softly glowing on the dark glass: a happy arc, or a round eye with a glint.</summary>
+    private static void Eye(Avatar a, RobotLook look, float x)
+    {
+        using var glow = Paints.Stroke(look.Light.WithAlpha(160), 9);
+        glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+        if (look.RoundEyes)
+        {
+            using var eye = Shapes.Circle(x, 112, 10);
+            a.Canvas.DrawPath(eye, glow);
+            a.Flat(eye, Palette.Lighten(look.Light, 0.3f));
+            using var glint = Shapes.Circle(x + 3.5f, 108.5f, 3.2f);
+            a.Flat(glint, SKColors.White);
+            return;
+        }
+        using var arc = Shapes.Build(b =>
+        {
+            b.MoveTo(x - 10, 116);
+            b.QuadTo(x, 100, x + 10, 116);
+        });
+        a.Canvas.DrawPath(arc, glow);
+        a.Line(arc, Palette.Lighten(look.Light, 0.4f), 5);
     }
 
     private static void Glow(Avatar a, SKPath shape, SKColor color, float sigma)

@@ -30,6 +30,17 @@ public sealed class Fonts : IDisposable
         return new Fonts(bold, regular);
     }
 
+    /// <summary>
+    /// A font as big as the game's text of <paramref name="size"/>: the game sizes text by the height from
+    /// ascender to descender, not by the em.
+    /// </summary>
+    public static SKFont AtGameSize(SKTypeface face, float size)
+    {
+        var font = new SKFont(face, size) { Subpixel = true, Edging = SKFontEdging.Antialias };
+        font.Size = size * size / (font.Metrics.Descent - font.Metrics.Ascent);
+        return font;
+    }
+
     private static SKTypeface? Open(string path) => File.Exists(path) ? SKTypeface.FromFile(path) : null;
 
     public void Dispose()

@@ -28,6 +28,13 @@ public static class Paints
         return paint;
     }
 
+    public static SKPaint Linear(SKPoint from, SKPoint to, SKColor[] colors, float[] stops)
+    {
+        var paint = Fill(SKColors.White);
+        paint.Shader = SKShader.CreateLinearGradient(from, to, colors, stops, SKShaderTileMode.Clamp);
+        return paint;
+    }
+
     public static SKPaint Radial(SKPoint center, float radius, SKColor inner, SKColor outer)
     {
         var paint = Fill(SKColors.White);

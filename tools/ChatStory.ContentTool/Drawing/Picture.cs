@@ -23,6 +23,19 @@ public sealed class Picture : IDisposable
 
     public SKImage Snapshot() => _surface.Snapshot();
 
+    /// <summary>A copy of the pixels, unpremultiplied, for measuring what was drawn.</summary>
+    public SKBitmap CopyPixels()
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var image = _surface.Snapshot();
+        if (!image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0))
+        {
+            bitmap.Dispose();
+            throw new InvalidOperationException($"cannot read back a {Width}x{Height} picture");
+        }
+        return bitmap;
+    }
+
     public byte[] EncodePng()
     {
         using var image = _surface.Snapshot();

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace ChatStory.ContentTool.Pictures;
 
-/// <summary>The game's logo and the studio credit.</summary>
+/// <summary>The game's logo, the window's icon and the studio credit.</summary>
 public static class Branding
 {
     public const string StudioName = "Paper Lantern";
@@ -16,6 +16,11 @@ public static class Branding
         {
             Logo(logo.Canvas, fonts);
             folder.Save("pictures/logo.png", logo);
+        }
+        using (var icon = new Picture(128, 128))
+        {
+            Icon(icon.Canvas);
+            folder.Save("pictures/icon.png", icon);
         }
         using (var credit = new Picture(600, 200))
         {
@@ -58,6 +63,21 @@ public static class Branding
             canvas.DrawPath(story, pink);
         }
         Effects.Sheen(canvas, word, wordBounds.Top, wordBounds.MidY, 70);
+    }
+
+    /// <summary>The window's icon: the bubble mark on a soft rounded tile, so it reads on a dark task bar and a light one.</summary>
+    private static void Icon(SKCanvas canvas)
+    {
+        var tile = new SKRect(4, 4, 124, 124);
+        using (var back = Paints.Vertical(tile, Palette.BackgroundTop, Palette.BackgroundBottom))
+        {
+            canvas.DrawRoundRect(tile, 30, 30, back);
+        }
+        using (var edge = Paints.Stroke(Palette.Lighten(Palette.Indigo, 0.55f), 3))
+        {
+            canvas.DrawRoundRect(tile, 30, 30, edge);
+        }
+        Mark(canvas, 10, 12, 112);
     }
 
     /// <summary>The bubble mark: a pink bubble behind an indigo one carrying a heart.</summary>

@@ -9,16 +9,16 @@ namespace ChatStory.ContentTool.Review;
 /// </summary>
 public static class ContactSheet
 {
-    private const int Cell = 280;
     private const int Label = 26;
     private const int Columns = 6;
 
-    public static void Write(string contentRoot, IEnumerable<string> pictures, string outputPath, Fonts fonts)
+    /// <param name="cell">The side of each picture's square, in pixels.</param>
+    public static void Write(string contentRoot, IEnumerable<string> pictures, string outputPath, Fonts fonts, int cell = 280)
     {
         var list = pictures.ToList();
         if (list.Count == 0) return;
         var rows = (list.Count + Columns - 1) / Columns;
-        using var sheet = new Picture(Columns * Cell, rows * (Cell + Label));
+        using var sheet = new Picture(Columns * cell, rows * (cell + Label));
         var canvas = sheet.Canvas;
         canvas.Clear(Palette.Hex(0xD9DCE6));
         using var font = new SKFont(fonts.Regular, 15);
@@ -26,16 +26,15 @@ public static class ContactSheet
 
         for (var i = 0; i < list.Count; i++)
         {
-            var cell = new SKRect(i % Columns * Cell, i / Columns * (Cell + Label), 0, 0);
-            cell.Size = new SKSize(Cell, Cell);
-            Checker(canvas, cell);
+            var area = SKRect.Create(i % Columns * cell, i / Columns * (cell + Label), cell, cell);
+            Checker(canvas, area);
             using var image = SKImage.FromEncodedData(Path.Combine(contentRoot, list[i]));
             if (image is not null)
             {
-                canvas.DrawImage(image, Fit(image, cell), new SKSamplingOptions(SKCubicResampler.Mitchell));
+                canvas.DrawImage(image, Fit(image, area), new SKSamplingOptions(SKCubicResampler.Mitchell));
             }
             canvas.DrawText($"{Path.GetFileNameWithoutExtension(list[i])}  {image?.Width}x{image?.Height}",
-                cell.Left + 6, cell.Bottom + 18, SKTextAlign.Left, font, ink);
+                area.Left + 6, area.Bottom + 18, SKTextAlign.Left, font, ink);
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(outputPath))!);
         File.WriteAllBytes(outputPath, sheet.EncodePng());
@@ -53,13 +52,14 @@ public static class ContactSheet
 
     private static void Checker(SKCanvas canvas, SKRect cell)
     {
+        var side = (int)cell.Width;
         // The game's own backdrop, lightly chequered so transparency still shows.
         using var backdrop = Paints.Vertical(cell, Palette.BackgroundTop, Palette.BackgroundBottom);
         canvas.DrawRect(cell, backdrop);
         using var dark = Paints.Fill(Palette.Ink.WithAlpha(10));
         const int square = 20;
-        for (var y = 0; y < Cell / square; y++)
-        for (var x = (y + 1) % 2; x < Cell / square; x += 2)
+        for (var y = 0; y < side / square; y++)
+        for (var x = (y + 1) % 2; x < side / square; x += 2)
         {
             canvas.DrawRect(SKRect.Create(cell.Left + x * square, cell.Top + y * square, square, square), dark);
         }

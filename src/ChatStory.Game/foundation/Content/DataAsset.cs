@@ -22,7 +22,7 @@ public abstract class DataAsset
     /// <summary>Never unloaded for lack of use.</summary>
     public bool KeepLoaded { get; internal set; }
 
-    /// <summary>Called once its fields are filled, as an engine enables a loaded asset.</summary>
+    /// <summary>Called once its fields are filled, for what an asset works out from them (a pack's open level).</summary>
     protected internal virtual void OnEnable() { }
 
     protected internal virtual void OnApplicationQuit() { }

@@ -10,8 +10,9 @@ internal sealed class EnumHandler<TEnum> : JsonValueHandler<TEnum> where TEnum :
 
     public override TEnum Read(ref Utf8JsonReader reader, StringPool strings)
     {
-        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long number))
+        if (reader.TokenType == JsonTokenType.Number)
         {
+            long number = ReadWholeNumber(ref reader, long.MinValue, long.MaxValue, $"a {typeof(TEnum).Name} number");
             TEnum value = FromInt64(number);
             return ToInt64(value) == number ? value : throw new JsonConverterException($"{number} is out of range for {typeof(TEnum).Name}");
         }

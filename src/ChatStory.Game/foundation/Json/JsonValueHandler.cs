@@ -25,6 +25,27 @@ internal abstract class JsonValueHandler
 
     public abstract void WriteBoxed(Utf8JsonWriter writer, object? value);
 
+    /// <summary>
+    /// An integer field's value. Other tools write whole numbers as 1.0 or 1e2, which read as that integer;
+    /// a real fraction fails and says so.
+    /// </summary>
+    protected static long ReadWholeNumber(ref Utf8JsonReader reader, long min, long max, string expected)
+    {
+        if (reader.TokenType != JsonTokenType.Number) throw Mismatch(expected, reader);
+        if (reader.TryGetInt64(out long exact) && exact >= min && exact <= max) return exact;
+        return WholeNumberText.Read(reader.ValueSpan, out Int128 number) switch
+        {
+            WholeNumberText.Verdict.Whole when number >= min && number <= max => (long)number,
+            WholeNumberText.Verdict.Fraction => throw new JsonConverterException(
+                $"expected {expected}, found the fraction {Shown(reader.ValueSpan)}"),
+            _ => throw Mismatch(expected, reader),
+        };
+    }
+
+    /// <summary>A number as the file wrote it, cut short if a hostile file wrote a huge one.</summary>
+    private static string Shown(ReadOnlySpan<byte> number) =>
+        number.Length <= 40 ? Encoding.UTF8.GetString(number) : Encoding.UTF8.GetString(number[..40]) + "…";
+
     protected static JsonConverterException Mismatch(string expected, in Utf8JsonReader reader) =>
         new($"expected {expected}, found {Describe(reader.TokenType)}");
 

@@ -20,20 +20,14 @@ internal sealed class StringHandler : JsonValueHandler<string?>
 
 internal sealed class Int32Handler : JsonValueHandler<int>
 {
-    public override int Read(ref Utf8JsonReader reader, StringPool strings) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int value)
-            ? value
-            : throw Mismatch("a 32-bit integer", reader);
+    public override int Read(ref Utf8JsonReader reader, StringPool strings) => (int)ReadWholeNumber(ref reader, int.MinValue, int.MaxValue, "a 32-bit integer");
 
     public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
 }
 
 internal sealed class Int64Handler : JsonValueHandler<long>
 {
-    public override long Read(ref Utf8JsonReader reader, StringPool strings) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt64(out long value)
-            ? value
-            : throw Mismatch("a 64-bit integer", reader);
+    public override long Read(ref Utf8JsonReader reader, StringPool strings) => ReadWholeNumber(ref reader, long.MinValue, long.MaxValue, "a 64-bit integer");
 
     public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
 }

@@ -32,6 +32,7 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
     internal RectTransform _panelRT = null!, _panelLang = null!, _panelAlert = null!, _panelTerms = null!;
     internal List<Button> _buttonList = new(), _buttonTermsList = new(), _buttonLangList = new(), _buttonAlertList = new();
     internal Label _titleRTLText = null!, _bodyRTLText = null!, _titleLangRTLText = null!, _titleAlertRTLText = null!, _bodyAlertRTLText = null!;
+    // Set through HoldPictures: the colour not shown now must survive the unload after a scene load.
     internal Texture? _redPlaque, _bluePlaque, _redButton, _greenButton;
     internal Image _plaque = null!, _leftButton = null!, _rightButton = null!, _middleButton = null!;
 
@@ -50,6 +51,17 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
 
     /// <summary>Where the general, alert and language panels slide in from and out to.</summary>
     internal float OffScreenY => 360 + _canvasHeight / 2;
+
+    /// <summary>The plaque and button pictures of both colours, held for as long as the popup lives.</summary>
+    internal void HoldPictures(Texture? redPlaque, Texture? bluePlaque, Texture? redButton, Texture? greenButton)
+    {
+        TextureHold.Set(ref _redPlaque, redPlaque);
+        TextureHold.Set(ref _bluePlaque, bluePlaque);
+        TextureHold.Set(ref _redButton, redButton);
+        TextureHold.Set(ref _greenButton, greenButton);
+    }
+
+    protected override void OnDestroy() => HoldPictures(null, null, null, null);
 
     protected override void OnEnable()
     {
@@ -136,7 +148,7 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
         _panelRTObj.SetActive(false);
     }
 
-    private Variant General => new(_buttonList, _panelRTObj, _panelRT, _titleRTLText, _bodyRTLText, _plaque, [_leftButton, _rightButton, _middleButton]);
+    private Variant General => new(_buttonList, _panelRTObj, _panelRT, _titleRTLText, _bodyRTLText, _plaque, NamedButtons);
     private Variant Alert => new(_buttonAlertList, _panelAlertObj, _panelAlert, _titleAlertRTLText, _bodyAlertRTLText, _alertPlaque, Images(_buttonAlertList));
     private Variant Language => new(_buttonLangList, _panelLangObj, _panelLang, _titleLangRTLText, null, _langPlaque, Images(_buttonLangList));
 
@@ -156,7 +168,7 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
             Log.Error(NoButtonData);
             return;
         }
-        Colour(color, panel.Plaque, panel.ButtonImages);
+        Colour(color, panel);
         for (int i = 0; i < data.Count; i++)
         {
             var button = panel.Buttons[i];
@@ -196,8 +208,11 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
         World.Tweens.Value(rect.GameObject, from, to, _animTime).SetEase(Ease.EaseOutBack).SetOnUpdate(v => rect.AnchoredY = v);
     }
 
-    /// <summary>Red: red plaque and red buttons; blue: blue plaque and green buttons; any other value changes nothing.</summary>
-    private void Colour(PopupColor color, Image? plaque, Image[] buttons)
+    /// <summary>
+    /// Red: red plaque and red buttons; blue: blue plaque and green buttons; any other value changes nothing. The
+    /// named plaque and three buttons always take the colour, and so do the shown panel's own.
+    /// </summary>
+    private void Colour(PopupColor color, in Variant panel)
     {
         var (plaqueTexture, buttonTexture) = color switch
         {
@@ -206,9 +221,12 @@ public sealed class PopupDialogueBox : PersistentBaseSingleton<PopupDialogueBox>
             _ => (null, null),
         };
         if (plaqueTexture == null && buttonTexture == null) return;
-        if (plaque != null) plaque.Texture = plaqueTexture;
-        foreach (var image in buttons) image.Texture = buttonTexture;
+        _plaque.Texture = plaqueTexture;
+        if (panel.Plaque != null) panel.Plaque.Texture = plaqueTexture;
+        foreach (var image in NamedButtons.Concat(panel.ButtonImages)) image.Texture = buttonTexture;
     }
+
+    private Image[] NamedButtons => [_leftButton, _rightButton, _middleButton];
 
     private static Image[] Images(List<Button> buttons) => buttons.Select(b => b.TargetImage ?? b.GetComponent<Image>()!).ToArray();
 

@@ -132,7 +132,7 @@ public sealed class SoundObject : Component
         return true;
     }
 
-    // Handing a source a new clip restarts it from the top, as an engine's source does when its clip is replaced.
+    // Every play hands the source its clip anew: a sound with several clips picks one each time, from its start.
     private void PlayOnSource(AudioClip clip, float volume)
     {
         var source = _audioSource!;

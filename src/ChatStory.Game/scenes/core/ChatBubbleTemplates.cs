@@ -51,6 +51,7 @@ public static class ChatBubbleTemplates
         var text = body.Label("Text", "", MessageSize, left ? Theme.Ink : Color32.White);
         // Lines a little closer than the row's 45 a line, the block centred in the row.
         text.LineSpacing = 1.05f;
+        text.Sizing = TextSizing.Grows; // the screen gives the row a line's height per line at the text size in use
         // A fixed width from the bubble's left edge: the line count the screen measured stays true when the bubble narrows.
         text.Rect.AnchorMin = new Vector2(0, 0);
         text.Rect.AnchorMax = new Vector2(0, 1);
@@ -58,7 +59,8 @@ public static class ChatBubbleTemplates
         text.Rect.SizeDelta = new Vector2(MessageWidth, -(TopPadding + ReachBelow));
         text.Rect.AnchoredPosition = new Vector2(leftPadding, -TopPadding);
 
-        var clock = body.Label("Time", "", ClockSize, left ? Theme.Muted : new Color32(226, 226, 255), HorizontalAlign.Right);
+        // White on the player's indigo bubble keeps the time above 4.5:1 contrast where the bubble is palest.
+        var clock = body.Label("Time", "", ClockSize, left ? Theme.Muted : Color32.White, HorizontalAlign.Right);
         clock.WordWrap = false;
         clock.Rect.Place(new Vector2(1, 0), new Vector2(-rightPadding, ClockBottom), new Vector2(90, ClockHeight), new Vector2(1, 0));
 

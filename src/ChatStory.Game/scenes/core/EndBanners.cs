@@ -61,8 +61,10 @@ public static class EndBanners
 
     private static (GameObject Banner, GameObject Card) Frame(GameObject screen, string name, string picture, string sound)
     {
-        var banner = screen.Panel(name, Theme.Scrim, catchesPointer: true).Fill();
-        var backdrop = banner.AddComponent<CanvasGroup>();
+        var banner = screen.Child(name).Fill();
+        // Only the dimming fades in: a card faded with it would show the chat through itself.
+        var scrim = banner.Panel("Scrim", Theme.Scrim, catchesPointer: true).Fill();
+        var backdrop = scrim.AddComponent<CanvasGroup>();
         var card = banner.Picture("Card", picture).At(0.5f, 0.5f, 0, 20, CardWidth, CardHeight);
         card.GetComponent<Image>()!.RaycastTarget = true;
         var entrance = banner.AddComponent<EndBanner>();

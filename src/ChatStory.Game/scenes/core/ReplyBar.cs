@@ -20,6 +20,7 @@ public static class ReplyBar
     {
         var bar = screen.Picture("ReplyBar", "ui/bar_bottom").Bottom(Height);
         bar.GetComponent<Image>()!.RaycastTarget = true;
+        ui._replyTray = bar;
 
         var first = ReplyButton(bar, "FirstChoiceButton", Margin, controller.FirstChoiceClicked);
         var second = ReplyButton(bar, "SecondChoiceButton", 720 - Margin - ButtonWidth, controller.SecondChoiceClicked);
@@ -30,10 +31,11 @@ public static class ReplyBar
         // Hidden until the first message offers its replies.
         first.GameObject.SetActive(false);
         second.GameObject.SetActive(false);
+        HintTemplates.ForReplies(bar, ui);
     }
 
     // Built without the builder's click: the reply's own send sound is the sound of the press.
-    private static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
+    internal static Button ReplyButton(GameObject bar, string name, float x, Action onPress)
     {
         var obj = bar.Picture(name, "ui/button_white");
         obj.GetComponent<Image>()!.RaycastTarget = true;
@@ -43,6 +45,8 @@ public static class ReplyBar
         var caption = obj.Label("Text", "", TextSize, Theme.Primary, HorizontalAlign.Center, bold: true);
         caption.Rect.Stretch(22, 10, 22, 22);
         caption.LineSpacing = 0.95f;
+        // A two-line reply reads as a phrase, never as a sentence with one word left over.
+        caption.BalanceLines = true;
         return button;
     }
 }

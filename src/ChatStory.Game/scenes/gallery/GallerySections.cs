@@ -45,7 +45,7 @@ internal static class GallerySections
             ("ShowAskAd", () => popup().ShowAskAd("Free coins", "Watch a short video to earn 100 coins?", () => Answer("Show"), () => Answer("Cancel"), PopupColor.Red)),
             ("ShowAlert", () => popup().ShowAlert("No internet", "Check your connection and try again.", () => Answer("Ok!"), PopupColor.Red)),
             ("ShowSelectLang", () => popup().ShowSelectLang("Choose your language", "", () => Answer("English"), () => Answer("French"), () => Answer("Arabic"), PopupColor.Blue)),
-            ("ShowTerms", () => popup().ShowTerms(() => Answer("I agree"), () => Answer("J'accepte"))),
+            ("ShowTerms", () => popup().ShowTerms(() => Answer("I agree"), () => Answer("Decline"))),
         ];
         for (int row = 0; row < variants.Length; row += 2)
         {

@@ -1,3 +1,5 @@
+using ChatStory.Game.Foundation;
+using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
 using ChatStory.Game.Story.Records;
@@ -9,14 +11,14 @@ namespace ChatStory.Game.Scenes.Progressive;
 
 /// <summary>
 /// The level map as the player sees it: the chain of tiles over the sky backdrop between the header and the bottom
-/// bar, the three sections still to come, and the start card over everything.
+/// bar, the VIP packs, the store and the skin shop as its sections, and the start and purchase cards over everything.
 /// </summary>
 public static class MapScreen
 {
     /// <summary>Room between two tiles of the chain.</summary>
     public const float ChainSpacing = 28;
 
-    public static UIManager Build(LevelDataBase? mainPack)
+    public static UIManager Build(LevelDataBase? mainPack, VIPPacks? vipPacks = null, SkinCardDatabase? skinCards = null)
     {
         var root = new GameObject("LevelMap");
         root.Rect.Stretch();
@@ -37,21 +39,30 @@ public static class MapScreen
         manager._plaqueChainParent = scroll.Content!.GameObject;
         manager._plaqueScrollViewRT = scroll.Rect;
         manager._maskImage = scroll.GameObject.AddComponent<MaskImage>();
+        HintTemplates.ForMap(home, manager);
 
+        var vipScreen = VipScreen.Build(root, vipPacks);
+        var skinShop = SkinShopScreen.Build(root, skinCards);
         var sections = new Dictionary<MainUIButtonType, GameObject>
         {
             [MainUIButtonType.Home] = home,
-            [MainUIButtonType.Special] = ComingSoonTemplate.Build(root, "Special", "ui/icon_special", "VIP packs",
-                "Story packs with new characters and bigger rewards are on their way.", manager.HomeBtnClicked),
-            [MainUIButtonType.Store] = ComingSoonTemplate.Build(root, "Store", "ui/icon_store", "Coin store",
-                "Watch a short video for free coins, or pick up a coin pack.", manager.HomeBtnClicked),
-            [MainUIButtonType.Skin] = ComingSoonTemplate.Build(root, "Skin", "ui/icon_skin", "Chat skins",
-                "Wallpapers to dress up every conversation, bought with your coins.", manager.HomeBtnClicked),
+            [MainUIButtonType.Special] = vipScreen.GameObject,
+            [MainUIButtonType.Store] = StoreSection.Build(root),
+            [MainUIButtonType.Skin] = skinShop.GameObject,
         };
 
-        TopPanelTemplate.Build(root);
+        SettingsPanel? settings = null;
+        TopPanelTemplate.Build(root, () => settings?.Show());
         BottomBarTemplate.Build(root, manager, sections);
         manager._startLevelParent = StartLevelPopUpTemplate.Build(root).GameObject;
+        vipScreen._startLevelParent = manager._startLevelParent;
+        skinShop._skinPopup = SkinPopupTemplate.Build(root).GameObject;
+
+        var packReturn = root.AddComponent<PlayedPackReturn>();
+        packReturn._map = manager;
+        packReturn._vipScreen = vipScreen;
+
+        settings = SettingsPanelTemplate.Build(root);
         return manager;
     }
 }

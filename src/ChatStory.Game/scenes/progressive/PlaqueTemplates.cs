@@ -10,7 +10,8 @@ namespace ChatStory.Game.Scenes.Progressive;
 
 /// <summary>
 /// The level tiles of the map: a card leaning to its side of the winding path, with the round avatar, the level's
-/// number badge, name, goal and reward, and the play control or the lock. The VIP look is a golden card with a crown.
+/// number badge, name, goal and reward, and the play control or the lock; a won level wears a ticked seal on its
+/// avatar. The VIP look is a golden card with a crown.
 /// </summary>
 public static class PlaqueTemplates
 {
@@ -48,12 +49,19 @@ public static class PlaqueTemplates
 
         var card = root.Child("Card").At(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
         winding._card = card.Rect;
-        card.Picture("Background", look.Card).Fill();
+        plaque._card = card.Rect;
+        var background = card.Picture("Background", look.Card).Fill().GetComponent<Image>()!;
+        // The whole card is the tile's control: open it starts the level, locked it shakes.
+        background.RaycastTarget = true;
+        var tap = card.AddComponent<Button>();
+        tap.TargetImage = background;
+        tap.AddListener(plaque.TileClicked);
+        tap.PlayOnPress();
         if (look.NewestFrame != null) plaque._newestLevelFrame = card.Picture("Newest", look.NewestFrame).Fill();
 
         plaque._lockParent = card.Child("Lock").Fill();
         plaque._lockParent.Picture("Shade", "ui/tile_locked").Fill();
-        plaque._lockParent.IconButton("LockButton", "ui/icon_lock", plaque.LockBtnClicked).GameObject
+        plaque._lockParent.Picture("LockIcon", "ui/icon_lock", preserveAspect: true)
             .At(1, 0.5f, ControlX, 2, ControlSize - 8, ControlSize - 8);
 
         BuildAvatar(card, plaque, look);
@@ -87,7 +95,9 @@ public static class PlaqueTemplates
         var frame = card.Panel("Avatar", look.Ring, AvatarSize / 2).At(0, 0.5f, AvatarX, 2, AvatarSize, AvatarSize);
         plaque._charParent = frame.AsAvatarFrame();
 
-        var placeholder = frame.Picture("Placeholder", "pictures/placeholder", preserveAspect: true).At(0.5f, 0.5f, 0, 0, 112, 112);
+        // Who waits behind a locked level is a secret: a figure with a question mark fills the avatar.
+        float hole = plaque._charParent.Rect.Width;
+        var placeholder = frame.Picture("Placeholder", "pictures/locked_character", preserveAspect: true).At(0.5f, 0.5f, 0, 0, hole, hole);
         plaque._unknwonImage = placeholder.GetComponent<Image>()!;
 
         var flash = frame.Panel("Flash", Color32.White.WithAlpha(0), AvatarSize / 2).At(0.5f, 0.5f, 0, 0, AvatarSize, AvatarSize);
@@ -100,6 +110,8 @@ public static class PlaqueTemplates
             .Event(0.3f, CharacterFlash.ShowCharacterEvent));
         plaque._flashAnimator = animator;
         flash.AddComponent<CharacterFlash>()._plaque = plaque;
+
+        plaque._wonMark = frame.Picture("WonMark", "pictures/won_mark", preserveAspect: true).At(0.5f, 0.5f, 54, -52, 58, 58);
 
         var rim = frame.Panel("Badge", Color32.White, 30).At(0.5f, 0.5f, -54, 52, 60, 60);
         var badge = rim.Panel("Fill", look.Badge, 25).At(0.5f, 0.5f, 0, 0, 50, 50);

@@ -41,12 +41,15 @@ internal static class StartLevelPopUpTemplate
 
     private static void BuildHeader(GameObject root, StartLevelPopUp popUp)
     {
-        const float top = 34, height = 76, gap = 8;
-        var caption = root.Label("LevelCaption", "Level", Theme.Title, Color32.White, HorizontalAlign.Right, bold: true);
-        caption.GameObject.Fill(60, top, Width / 2 + gap / 2, Height - top - height);
+        const float top = 34, height = 76;
+        // "Level" and the number side by side, the pair centred whatever the number's width.
+        var title = root.Child("Title").Fill(60, top, 60, Height - top - height);
+        var row = title.AddComponent<HorizontalLayout>();
+        row.Justify = ChildAlign.Center;
+        row.Spacing = 12;
+        var caption = title.Label("LevelCaption", "Level", Theme.Title, Color32.White, bold: true);
         caption.WordWrap = false;
-        popUp._levelNumber = root.Label("LevelNumber", "", Theme.Title, Color32.White, HorizontalAlign.Left, bold: true);
-        popUp._levelNumber.GameObject.Fill(Width / 2 + gap / 2, top, 60, Height - top - height);
+        popUp._levelNumber = title.Label("LevelNumber", "", Theme.Title, Color32.White, bold: true);
         popUp._levelNumber.WordWrap = false;
     }
 
@@ -54,22 +57,47 @@ internal static class StartLevelPopUpTemplate
     {
         var body = root.Picture("Body", "ui/panel_white").Fill(30, BodyTop, 30, BodyBottom);
 
-        var frame = body.Panel("Avatar", Theme.Primary, 88).At(0.5f, 1, 0, -112, 176, 176);
+        var frame = body.Panel("Avatar", Theme.Primary, 82).At(0.5f, 1, 0, -106, 164, 164);
         popUp._charParent = frame.AsAvatarFrame(ring: 6);
 
         popUp._name = body.Label("Name", "", Theme.Heading, Theme.Ink, HorizontalAlign.Center, bold: true);
-        popUp._name.GameObject.Fill(40, 206, 40, BodyHeight - 206 - 48);
+        popUp._name.GameObject.Fill(40, 192, 40, BodyHeight - 192 - 46);
         popUp._name.WordWrap = false;
 
         popUp._goal = body.Label("Goal", "", 24, Theme.Muted, HorizontalAlign.Center);
-        popUp._goal.GameObject.Fill(50, 256, 50, BodyHeight - 256 - 66);
+        popUp._goal.GameObject.Fill(50, 240, 50, BodyHeight - 240 - 66);
         popUp._goal.VAlign = VerticalAlign.Top;
 
-        var caption = body.Label("RewardCaption", "REWARD", 20, Theme.Primary, HorizontalAlign.Center, bold: true);
-        caption.GameObject.At(0.5f, 0, 0, 102, 300, 28);
-        caption.WordWrap = false;
-        var reward = body.Panel("Reward", Theme.BackgroundTop, 26).At(0.5f, 0, 0, 50, 170, 52);
-        popUp._reward = reward.AsValuePill("ui/icon_coin", Theme.Ink);
+        BuildReward(body, popUp);
+    }
+
+    /// <summary>
+    /// The caption and the coin pill on one row, inside the card's face (clear of its rounded bottom edge); a level
+    /// already won shows a check on the pill and says the coins were collected.
+    /// </summary>
+    private static void BuildReward(GameObject body, StartLevelPopUp popUp)
+    {
+        const float pillWidth = 170, pillHeight = 52;
+        var row = body.Child("RewardRow").Bottom(pillHeight, 70);
+        var layout = row.AddComponent<HorizontalLayout>();
+        layout.Justify = ChildAlign.Center;
+        layout.StretchAcross = false;
+        layout.ChildAlignment = ChildAlign.Center;
+        layout.Spacing = 16;
+
+        popUp._rewardCaption = row.Label("RewardCaption", StartLevelPopUp.RewardCaption, 20, Theme.Primary, bold: true);
+        popUp._rewardCaption.WordWrap = false;
+        popUp._rewardCaption.Rect.SetHeight(28);
+
+        var pill = row.Panel("Reward", Theme.BackgroundTop, pillHeight / 2);
+        pill.Rect.SetSize(pillWidth, pillHeight);
+        pill.AddComponent<LayoutElement>().PreferredWidth = pillWidth;
+        popUp._reward = pill.AsValuePill("ui/icon_coin", Theme.Ink);
         popUp._reward.Rect.Stretch(50, 0, 16, 0);
+
+        var mark = pill.Panel("Collected", Theme.Green, 17).At(1, 0.5f, -4, 0, 34, 34);
+        mark.Picture("Check", "ui/icon_check", preserveAspect: true).Fill(7, 7, 7, 7);
+        mark.SetActive(false);
+        popUp._rewardCollectedMark = mark;
     }
 }

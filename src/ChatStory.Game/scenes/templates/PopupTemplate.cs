@@ -30,10 +30,8 @@ public static class PopupTemplate
         popup._backdrop = box.AddComponent<CanvasGroup>();
 
         var resources = root.World.Resources;
-        popup._bluePlaque = resources.LoadTexture("ui/plaque_blue");
-        popup._redPlaque = resources.LoadTexture("ui/plaque_red");
-        popup._greenButton = resources.LoadTexture("ui/button_green");
-        popup._redButton = resources.LoadTexture("ui/button_red");
+        popup.HoldPictures(redPlaque: resources.LoadTexture("ui/plaque_red"), bluePlaque: resources.LoadTexture("ui/plaque_blue"),
+            redButton: resources.LoadTexture("ui/button_red"), greenButton: resources.LoadTexture("ui/button_green"));
 
         BuildGeneral(popup, box);
         BuildAlert(popup, box);
@@ -109,9 +107,10 @@ public static class PopupTemplate
         layout.Justify = ChildAlign.Center;
         layout.Spacing = 28;
         var agree = PopupButton(row, "Agree", 280, "I agree");
-        var accept = PopupButton(row, "Accepte", 280, "J'accepte");
-        accept.TargetImage!.Texture = sheet.World.Resources.LoadTexture("ui/button_blue");
-        popup._buttonTermsList = [agree, accept];
+        // The second answer declines, and declining leaves the game.
+        var decline = PopupButton(row, "Decline", 280, "Decline");
+        decline.TargetImage!.Texture = sheet.World.Resources.LoadTexture("ui/button_red");
+        popup._buttonTermsList = [agree, decline];
         sheet.SetActive(false);
     }
 

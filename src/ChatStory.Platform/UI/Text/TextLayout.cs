@@ -41,6 +41,7 @@ public sealed class TextLayout
 
         var family = style.Family ?? throw new ArgumentException("A text style needs a font family", nameof(style));
         BreakIntoLines(text, style, family, style.WordWrap ? width : float.PositiveInfinity);
+        if (style.BalanceLines && style.WordWrap && _lineCount > 1) Balance(text, style, family, width);
         if (_lineCount == 0) return;
         float spacing = style.LineSpacing > 0f ? style.LineSpacing : 1f;
         MeasureLines(spacing);
@@ -74,7 +75,7 @@ public sealed class TextLayout
             anyCharacter = true;
             float size = _state.Size;
             bool bold = _state.Bold;
-            var font = family.Face(bold);
+            var font = family.FaceFor(codepoint, bold);
             var color = _state.Color;
 
             if (codepoint == '\n')
@@ -115,6 +116,31 @@ public sealed class TextLayout
             else line.HasWord = true;
         }
         if (anyCharacter) CloseLine(ref line, _charCount, line.SeedFont, line.SeedSize);
+    }
+
+    /// <summary>
+    /// Wraps again at the narrowest width that still gives the same number of lines, found by halving: a narrower
+    /// width never gives fewer lines, so the search is sound.
+    /// </summary>
+    private void Balance(string text, in TextStyle style, FontFamily family, float width)
+    {
+        const float Precision = 0.5f;
+        int lines = _lineCount;
+        float fits = width, tooNarrow = 0f;
+        while (fits - tooNarrow > Precision)
+        {
+            float trial = (fits + tooNarrow) / 2f;
+            Rebreak(text, style, family, trial);
+            if (_lineCount <= lines) fits = trial;
+            else tooNarrow = trial;
+        }
+        Rebreak(text, style, family, fits);
+    }
+
+    private void Rebreak(string text, in TextStyle style, FontFamily family, float width)
+    {
+        _charCount = _lineCount = 0;
+        BreakIntoLines(text, style, family, width);
     }
 
     /// <summary>Ends the current line at <paramref name="end"/>; characters after it move to the new line's start.</summary>
@@ -201,7 +227,7 @@ public sealed class TextLayout
                 if (c.Blank) continue;
                 _glyphs[_glyphCount++] = new PositionedGlyph
                 {
-                    Codepoint = c.Codepoint, X = left + c.X, Baseline = baseline, Size = c.Size, Color = c.Color, Bold = c.Bold,
+                    Codepoint = c.Codepoint, X = left + c.X, Baseline = baseline, Size = c.Size, Color = c.Color, Bold = c.Bold, Face = c.Font,
                 };
             }
             top += line.Height;

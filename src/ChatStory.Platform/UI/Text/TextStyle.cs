@@ -16,5 +16,11 @@ public struct TextStyle
     public float LineSpacing = 1f;
     public bool Bold;
 
+    /// <summary>
+    /// Wrapped lines come out as even as the words allow: the text is wrapped at the narrowest width that keeps its
+    /// line count, so no word is left alone on the last line. Alignment still uses the whole width.
+    /// </summary>
+    public bool BalanceLines;
+
     public TextStyle() { }
 }

@@ -78,4 +78,24 @@ public class FontTests
         Assert.Equal("NotoSans-Bold", family.Bold.Name);
         Assert.Same(family.Regular, new FontFamily(family.Regular).Bold);
     }
+
+    [Theory]
+    [InlineData('Y', "NotoSans-Regular", false)]
+    [InlineData('Y', "NotoSans-Bold", true)]
+    [InlineData(0x2764, "DejaVuSans-Symbols", false)] // the review popup's heart
+    [InlineData(0x2605, "DejaVuSans-Symbols", true)]
+    public void A_character_is_drawn_from_the_styled_face_or_else_the_symbols_face(int codepoint, string face, bool bold)
+    {
+        var glyph = LayoutProbe.Lay(char.ConvertFromUtf32(codepoint), 720f, LayoutProbe.Style() with { Bold = bold }).Glyphs[0];
+        Assert.Equal(codepoint, glyph.Codepoint);
+        Assert.Equal(face, glyph.Face!.Name);
+    }
+
+    [Fact]
+    public void A_character_no_face_has_keeps_the_styled_faces_placeholder()
+    {
+        var glyph = LayoutProbe.Lay("\uAC00", 720f).Glyphs[0];
+        Assert.Same(Regular, glyph.Face);
+        Assert.Equal(Regular.PlaceholderCodepoint, glyph.Codepoint);
+    }
 }

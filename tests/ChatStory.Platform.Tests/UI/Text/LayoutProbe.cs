@@ -35,7 +35,7 @@ internal static class LayoutProbe
     }
 
     public static float RightEdge(in PositionedGlyph glyph) =>
-        glyph.X + Family.Face(glyph.Bold).Advance(glyph.Codepoint, glyph.Size);
+        glyph.X + (glyph.Face ?? Family.Face(glyph.Bold)).Advance(glyph.Codepoint, glyph.Size);
 
     /// <summary>The glyphs of each line, lines told apart by their baseline.</summary>
     public static List<List<PositionedGlyph>> Lines(TextLayout layout)

@@ -159,4 +159,39 @@ public class TextWrappingTests
 
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>The texts of a layout's lines, spaces dropped.</summary>
+    private static List<string> LineTexts(TextLayout layout) =>
+        Lines(layout).Select(line => string.Concat(line.Select(g => char.ConvertFromUtf32(g.Codepoint)))).ToList();
+
+    [Theory]
+    [InlineData("Yes! That's mine! Where was it?", "Yes! That's mine! Where was", new[] { "Yes!That'smine!", "Wherewasit?" })]
+    [InlineData("Who is this? How did you get my number?", "Who is this? How did you get my", new[] { "Whoisthis?Howdid", "yougetmynumber?" })]
+    [InlineData("One two three four five six seven eight nine", "One two three four", new[] { "Onetwothree", "fourfivesix", "seveneightnine" })]
+    public void Balanced_lines_keep_the_line_count_and_leave_no_word_alone(string text, string greedyFirstLine, string[] expected)
+    {
+        float width = Measure(greedyFirstLine) + 1;
+        var style = Style(HorizontalAlign.Center) with { BalanceLines = true };
+
+        var greedy = Lay(text, width, Style(HorizontalAlign.Center));
+        var balanced = Lay(text, width, style);
+
+        Assert.Equal(greedy.LineCount, balanced.LineCount);
+        Assert.Equal(expected, LineTexts(balanced));
+        // Still centred in the whole width, not in the narrower one it was balanced at.
+        foreach (var line in Lines(balanced))
+            Assert.Equal(width / 2, (line[0].X + RightEdge(line[^1])) / 2, 1);
+    }
+
+    [Theory]
+    [InlineData("Short reply")]
+    [InlineData("Two\nlines")]
+    public void Balancing_leaves_a_text_that_needs_no_wrapping_as_it_is(string text)
+    {
+        text = text.Replace("\\n", "\n");
+        var style = Style(HorizontalAlign.Center) with { BalanceLines = true };
+
+        Assert.Equal(LineTexts(Lay(text, 600, Style(HorizontalAlign.Center))), LineTexts(Lay(text, 600, style)));
+        Assert.Equal(Lay(text, 600, Style(HorizontalAlign.Center)).Glyphs.ToArray(), Lay(text, 600, style).Glyphs.ToArray());
+    }
 }

@@ -1,0 +1,3 @@
+using ChatStory.Levels.Cli;
+
+return LevelsCli.Run(args, Terminal.Console);
