@@ -47,7 +47,7 @@ internal sealed class DesktopHost : GameHost
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
         // The first frame shows complete: its pictures are read here, while the window opens.
-        _renderer.FinishDecoding();
+        _renderer.DecodeLoaded();
     }
 
     /// <summary>

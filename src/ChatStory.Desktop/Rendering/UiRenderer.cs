@@ -33,8 +33,8 @@ internal sealed class UiRenderer : IDisposable
         world.Canvas.Resized += _atlases.Clear;
     }
 
-    /// <summary>Waits until the pictures loaded so far are decoded.</summary>
-    public void FinishDecoding() => _textures.FinishDecoding();
+    /// <summary>Decodes the pictures loaded so far and waits for them.</summary>
+    public void DecodeLoaded() => _textures.DecodeLoaded();
 
     public void Draw(GameViewport viewport)
     {

@@ -31,9 +31,6 @@ public sealed class Resources
 
     public event Action<Texture>? Released;
 
-    /// <summary>A picture was loaded for the first time (or again after a release): a renderer may start reading its pixels.</summary>
-    public event Action<Texture>? TextureLoaded;
-
     public IReadOnlyCollection<Texture> Loaded => _textures.Values;
 
     /// <summary>The picture at a content path, or null (logged) when no such PNG exists.</summary>
@@ -53,7 +50,6 @@ public sealed class Resources
         }
         var texture = new Texture(path, file, w, h, _slices.For(path));
         _textures[path] = texture;
-        TextureLoaded?.Invoke(texture);
         return texture;
     }
 
