@@ -122,7 +122,7 @@ internal sealed class WindowRun : IDisposable
 /// <summary>The process's resident set, now and at its highest, as the kernel counts it.</summary>
 internal static class Rss
 {
-    public static string Current() => Read("VmRSS:");
+    public static string Current() => $"{Read("VmRSS:")} (managed heap {GC.GetTotalMemory(false) / 1048576.0:0.0} MB)";
 
     public static string Peak() => Read("VmHWM:");
 

@@ -44,6 +44,7 @@ internal sealed class DesktopHost : GameHost
         _audio = audio;
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
+        World.Scenes.SceneLoaded += _ => NativeHeap.ReturnFreePagesSoon();
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
         // The first frame shows complete: its pictures are read here, while the window opens.
