@@ -47,8 +47,10 @@ internal sealed class DesktopHost : GameHost
         World.Scenes.SceneLoaded += _ => NativeHeap.ReturnFreePagesSoon();
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
-        // The first frame shows complete: its pictures are read here, while the window opens.
-        _renderer.DecodeLoaded();
+        // While the window opens: the scene is laid out and started, its texts are set and its pictures read, so
+        // the first frame shows complete and soon.
+        SettleBeforeFirstFrame();
+        _renderer.Prepare();
     }
 
     /// <summary>
