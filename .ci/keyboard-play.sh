@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# A whole level played in the window with key presses only (xdotool): Tab to the newest tile's play control and
-# Enter, Enter on the start card, replies with 1, 2 and the arrows with Enter, Tab to the banner's button and Enter,
-# back on the map. A screenshot of the window after each step goes to the output folder. Further arguments go to
+# A whole level played in the window with key presses only (xdotool): the first start's questions answered, Tab to
+# the newest tile's play control and Enter, Enter on the start card, replies with 1, 2 and the arrows with Enter, Tab
+# to the banner's button and Enter, back on the map. A screenshot of the window after each step goes to the output folder. Further arguments go to
 # the game (e.g. --Display:TextSize large).
 set -euo pipefail
 game=$1
@@ -41,13 +41,15 @@ xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   }
 
   waitfor "Scene .Progressive. loaded" 30
-  # A fresh install asks for the language, then the terms: answered with the keyboard too.
+  # A first start asks for the language, then for the terms: answered with the keys too.
   sleep 3
-  tabto "PanelLanguage/Buttons/Button0"
+  tabto "PanelLanguage/.*/Button0"
+  shot language
   press Return 2
-  tabto "/Agree"
-  press Return 1
-  sleep 3 # the map places its chain and plays level 1'"'"'s unlock
+  tabto "PanelTerms/.*/Agree"
+  shot terms
+  press Return
+  sleep 4 # the map places its chain and plays level 1'"'"'s unlock
   shot map
   tabto "Plaque1/.*PlayButton"
   shot tile-focused
@@ -81,7 +83,7 @@ xvfb-run -a -s "-screen 0 1280x1400x24 -noreset -fbdir $out/fb" bash -c '
   sleep 4
   shot back-on-map
   press Escape 1
-  shot leave-question
+  shot after-escape # the leave question, or a card the map had opened first
   echo "   $replies key replies; $(grep -c "Keyboard focus on" "$log") focus moves; $shots screenshots in $out"
 ' keyboard-play "$game" "$out" "$here" "$@"
 for shot in "$out"/keys-*.png; do python3 "$here/smoke.py" "$shot" 450 800 >/dev/null; done

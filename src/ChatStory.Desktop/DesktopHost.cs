@@ -263,11 +263,9 @@ internal sealed class DesktopHost : GameHost
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             SetIcon(Path.Combine(contentRoot, "pictures", "icon.png"));
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
-            var at = Raylib.GetWindowPosition();
-            var placement = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), placement, placementFile);
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement(), placementFile);
         }
 
         /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>

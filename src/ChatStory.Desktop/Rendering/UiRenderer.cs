@@ -23,7 +23,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly GlyphAtlases _atlases;
     private float _scale;
-    private GameViewport _viewport;
 
     public UiRenderer(World world)
     {
@@ -43,7 +42,6 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(GameViewport viewport)
     {
         _scale = _world.Canvas.Scale;
-        _viewport = viewport;
         var list = _builder.Build(_world, viewport.X, viewport.Y);
         foreach (ref readonly var command in list.Commands)
         {
@@ -111,7 +109,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            var atlas = _atlases.Get(g.Face ?? family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
+            var atlas = _atlases.Get(family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
             float penX = rect.X + g.X * k, baseline = rect.Y + g.Baseline * k;
             if (!atlas.Draw(g.Codepoint, penX, baseline, g.Size * k, Fade(g.Color, alpha))) _atlases.Learn(g.Codepoint);
         }
@@ -136,9 +134,12 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>A canvas rectangle in window pixels, as the last frame placed the game area.</summary>
-    public Rectangle ToScreen(RectF r) =>
-        new(_viewport.X + r.X * _scale, _viewport.Y + (_world.Canvas.Height - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
+    /// <summary>A canvas rectangle on screen as this frame drew it.</summary>
+    public Rectangle ToScreen(RectF r)
+    {
+        var (x, y, width, height) = _builder.ToScreen(r);
+        return new Rectangle(x, y, width, height);
+    }
 
     private static Rectangle Bounds(in DrawCommand c) => new(c.X, c.Y, c.Width, c.Height);
 

@@ -55,6 +55,9 @@ public sealed class Plaque : Component
     private LevelData? _levelData;
     private GameObject? _startLevelPopUp;
     private GameObject? _character;
+
+    /// <summary>The unlock has started and not yet shown the play control.</summary>
+    private bool _unlockPending;
     private float? _restX;
 
     public void Init(LevelDataBase levelDataBase, LevelData levelData, int lastOpenLevel, GameObject startLevelPopUp)
@@ -81,6 +84,7 @@ public sealed class Plaque : Component
         {
             FisrtOpen = false;
             ShowLocked();
+            _unlockPending = true;
             StartCoroutine(IEUnlockDelayed());
         }
         else if (LevelNumber > lastOpenLevel) ShowLocked();
@@ -149,7 +153,14 @@ public sealed class Plaque : Component
             .SetOnComplete(() => card.AnchoredX = rest);
     }
 
-    protected override void OnDisable() => _unlockLevelParticleObj?.SetActive(false);
+    protected override void OnDisable()
+    {
+        _unlockLevelParticleObj?.SetActive(false);
+        // Leaving the section ends the unlock's routines; the level it was opening is open all the same.
+        if (!_unlockPending) return;
+        _unlockPending = false;
+        ShowPlayable();
+    }
 
     private IEnumerator IEUnlockDelayed()
     {
@@ -175,6 +186,7 @@ public sealed class Plaque : Component
         _playParent.SetActive(true);
         _lockParent.SetActive(false);
         _flashAnimator.SetTrigger(FlashTrigger);
+        _unlockPending = false;
         yield return new WaitForSeconds(_unlockLevelParticleTime * 0.5f);
 
         // Live particles finish their flight.

@@ -16,15 +16,16 @@ public sealed class Resources
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
     private readonly NineSlices _slices;
 
+    // The content folder with every link on its way followed, and each folder under it likewise (null for one that
+    // leads out): worked out once each, so a path costs a check of its own file only.
+    private string? _realRoot;
+    private readonly Dictionary<string, string?> _realFolders = new(StringComparer.Ordinal);
+
     public Resources(string contentRoot)
     {
         ContentRoot = Path.GetFullPath(contentRoot);
-        _realRoot = RealPath(ContentRoot);
         _slices = new NineSlices(ContentRoot);
     }
-
-    /// <summary>The content folder with every link on its way followed, found once: the folder does not move.</summary>
-    private readonly string _realRoot;
 
     /// <summary>The folder every content path is read from; nothing outside it is ever opened.</summary>
     public string ContentRoot { get; }
@@ -72,7 +73,6 @@ public sealed class Resources
         return _scratch.Count;
     }
 
-    /// <summary>Maps a content path to a file, refusing anything that escapes the content folder.</summary>
     /// <summary>The sound at a content path ("sounds/click"), or null (logged) when missing or unreadable.</summary>
     public AudioClip? LoadClip(string path)
     {
@@ -120,15 +120,27 @@ public sealed class Resources
         if (!IsInside(full, root)) return null;
         if (directory ? !Directory.Exists(full) : !File.Exists(full)) return null;
         // A link inside content/ may lead anywhere; what it leads to must be inside too.
-        return !HasLinkBelowRoot(full) || IsInside(RealPath(full), _realRoot) ? full : null;
+        var realRoot = _realRoot ??= RealPath(root);
+        if (RealFolder(directory ? full : Path.GetDirectoryName(full)!, realRoot) == null) return null;
+        if (directory) return full;
+        var target = new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true);
+        return target == null || IsInside(target.FullName, realRoot) ? full : null;
     }
 
-    /// <summary>Whether the path passes a link between the content folder and its end; most paths pass none.</summary>
-    private bool HasLinkBelowRoot(string full)
+    /// <summary>Where a folder at or under the content folder really is, its links followed; null when that is outside it.</summary>
+    private string? RealFolder(string folder, string realRoot)
     {
-        for (var p = full; p.Length > ContentRoot.Length; p = Path.GetDirectoryName(p)!)
-            if (File.GetAttributes(p).HasFlag(FileAttributes.ReparsePoint)) return true;
-        return false;
+        if (folder.Length <= ContentRoot.Length) return realRoot;
+        if (_realFolders.TryGetValue(folder, out var known)) return known;
+        var parent = RealFolder(Path.GetDirectoryName(folder)!, realRoot);
+        string? real = null;
+        if (parent != null)
+        {
+            var here = Path.Combine(parent, Path.GetFileName(folder));
+            real = new DirectoryInfo(here).ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? here;
+            if (!IsInside(real, realRoot)) real = null;
+        }
+        return _realFolders[folder] = real;
     }
 
     private static readonly System.Buffers.SearchValues<char> ForbiddenInPaths =

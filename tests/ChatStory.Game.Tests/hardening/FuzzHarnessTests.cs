@@ -3,6 +3,7 @@ using ChatStory.Stress.Fuzz;
 namespace ChatStory.Game.Tests.Hardening;
 
 /// <summary>The fuzz harness at a small count; `ChatStory.Stress fuzz 100000` runs it at full size.</summary>
+[Collection(LongChecks.Name)]
 public sealed class FuzzHarnessTests : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("chatstory-fuzz-test-").FullName;

@@ -3,6 +3,7 @@ using ChatStory.Stress.Kill;
 namespace ChatStory.Game.Tests.Hardening;
 
 /// <summary>The kill test at a small count; `ChatStory.Stress kill 300` runs it at full size.</summary>
+[Collection(LongChecks.Name)]
 public sealed class KillTestTests : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("chatstory-kill-test-").FullName;

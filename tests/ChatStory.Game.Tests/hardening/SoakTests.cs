@@ -3,6 +3,7 @@ using ChatStory.Stress.Soak;
 namespace ChatStory.Game.Tests.Hardening;
 
 /// <summary>The soak at a small count; `ChatStory.Stress soak 1000` runs it at full size and checks the heap too.</summary>
+[Collection(LongChecks.Name)]
 public sealed class SoakTests : IDisposable
 {
     private readonly string _work = Directory.CreateTempSubdirectory("chatstory-soak-test-").FullName;

@@ -43,6 +43,22 @@ public sealed class MapControlsTests
     }
 
     [Fact]
+    public void A_section_opened_while_the_newest_tile_unlocks_leaves_that_tile_open_for_the_return_home()
+    {
+        using var run = new MapRun(lastOpenLevel: 1); // the run's first map: level 1 plays its unlock
+        var tile = run.Tile(1);
+        run.RunTo(1);
+        Assert.True(MapRun.IsLocked(tile));
+
+        run.Map.StoreBtnClicked();
+        run.Host.Step();
+        run.Map.HomeBtnClicked();
+        run.Host.Step();
+
+        Assert.True(MapRun.IsPlayable(tile));
+    }
+
+    [Fact]
     public void The_top_panel_shows_the_inventory_s_coins_and_hearts_and_refreshes_when_asked()
     {
         using var run = new MapRun();

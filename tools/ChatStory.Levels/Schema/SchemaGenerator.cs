@@ -6,6 +6,7 @@ using ChatStory.Levels.Content;
 using ChatStory.Platform.Audio;
 using ChatStory.Platform.Objects;
 using Json.Schema;
+using RecordShape = ChatStory.Levels.Content.RecordShape;
 
 namespace ChatStory.Levels.Schema;
 

@@ -43,7 +43,10 @@ public sealed class DataAssetTarget : IFuzzTarget
     /// <summary>A fresh run over the damaged content: the map is built and its first second played.</summary>
     private static void StartMap(FuzzWorkspace workspace)
     {
-        var services = GameServices.Create(GameSettings.FromValues([new(SettingKeys.ContentRoot, workspace.ContentRoot)]), log: workspace.Log);
+        // Offline and without the embedded backend: a server per input would only measure the server.
+        var services = GameServices.Create(GameSettings.FromValues([
+            new(SettingKeys.ContentRoot, workspace.ContentRoot), new(SettingKeys.ForceOffline, "true"),
+            new(Game.Backend.BackendAddress.SettingKey, Game.Backend.BackendAddress.Off)]), log: workspace.Log);
         using var host = new HeadlessHost(step: 1 / 20f, services: services);
         ChatStoryGame.Install(host);
         SceneLoader.IsFirstOpen = false;

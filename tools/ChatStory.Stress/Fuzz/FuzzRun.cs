@@ -75,7 +75,7 @@ public sealed class FuzzRun
         workspace.Log.Enabled = true;
         int problemsBefore = workspace.ProblemLines, faultsBefore = worker.ComponentFaults;
         var clock = Stopwatch.StartNew();
-        worker.Began(clock, $"{target.Name} from seed {seedIndex} with {string.Join(", ", mutations.AsEnumerable())}");
+        worker.Began(clock, $"{target.Name} from seed {seedIndex} with {string.Join(", ", mutations.AsEnumerable())}", bytes);
         FuzzOutcome outcome;
         try
         {
@@ -112,7 +112,9 @@ public sealed class FuzzRun
         foreach (var worker in _workers.Values)
         {
             if (worker.Running is not { } running || running.Clock.Elapsed < HungInput) continue;
-            Console.Error.WriteLine($"fuzz: an input has run for {running.Clock.Elapsed.TotalSeconds:0} s, a hang: {running.What}");
+            string file = Path.Combine(_workRoot, "hang.bin");
+            try { File.WriteAllBytes(file, running.Input); } catch (IOException) { }
+            Console.Error.WriteLine($"fuzz: an input has run for {running.Clock.Elapsed.TotalSeconds:0} s, a hang: {running.What}; input kept in {file}");
             Environment.Exit(3);
         }
     }
@@ -145,13 +147,13 @@ public sealed class FuzzRun
 
         public IReadOnlyList<byte[]> SeedsOf(IFuzzTarget target) => _seeds[target];
 
-        public void Began(Stopwatch clock, string what) => _running = new StrongBox(clock, what);
+        public void Began(Stopwatch clock, string what, byte[] input) => _running = new StrongBox(clock, what, input);
 
         public void Ended() => _running = null;
 
         public void Dispose() => Workspace.Dispose();
 
-        public sealed record StrongBox(Stopwatch Clock, string What);
+        public sealed record StrongBox(Stopwatch Clock, string What, byte[] Input);
     }
 }
 

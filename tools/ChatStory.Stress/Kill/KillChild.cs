@@ -15,7 +15,7 @@ public static class KillChild
 
     public static int Run(string dataPath, string contentRoot, int seed)
     {
-        using var run = new PlayerRun(dataPath, contentRoot, step: 1 / 20f, seed: seed);
+        using var run = new PlayerRun(dataPath, contentRoot, step: 1 / 20f, seed: seed, backend: Game.Backend.BackendAddress.Off);
         using var world = run.World.Enter();
         var probe = new GameObject("KillProbe");
         run.World.DontDestroyOnLoad(probe);

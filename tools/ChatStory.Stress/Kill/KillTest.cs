@@ -89,7 +89,7 @@ public sealed class KillTest(string contentRoot, string workRoot)
     private LifeCheck Check(string data, Committed committed)
     {
         var check = new LifeCheck();
-        using var run = new PlayerRun(data, contentRoot);
+        using var run = new PlayerRun(data, contentRoot, backend: Game.Backend.BackendAddress.Off);
         using var world = run.World.Enter();
         run.WaitForMap();
         check.HalfWritten = run.HalfWrittenFilesFound;

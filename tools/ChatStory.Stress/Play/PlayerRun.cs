@@ -1,5 +1,6 @@
 using System.Numerics;
 using ChatStory.Game;
+using ChatStory.Game.Backend;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Map;
 using ChatStory.Game.Story;
@@ -22,7 +23,8 @@ public sealed class PlayerRun : IDisposable
     private readonly List<string> _errors = new();
 
     /// <param name="step">Seconds of game time per frame; larger steps play faster.</param>
-    public PlayerRun(string dataPath, string contentRoot, float step = 1 / 30f, int seed = 1)
+    /// <param name="backend">The backend setting: the embedded one by default, "off" for runs that only test the client's files.</param>
+    public PlayerRun(string dataPath, string contentRoot, float step = 1 / 30f, int seed = 1, string backend = BackendAddress.Embedded)
     {
         var log = new GameLog { WriteToStderr = false };
         log.LineWritten += (level, line) =>
@@ -31,7 +33,8 @@ public sealed class PlayerRun : IDisposable
             if (line.Contains("unfinished temporary", StringComparison.Ordinal)) HalfWrittenFilesFound++;
             if (line.Contains("never paid", StringComparison.Ordinal)) RewardsPaidLate++;
         };
-        var settings = GameSettings.FromValues([new(SettingKeys.ContentRoot, contentRoot), new(SettingKeys.DataDir, dataPath), new(SettingKeys.ForceOffline, "true")]);
+        var settings = GameSettings.FromValues([new(SettingKeys.ContentRoot, contentRoot), new(SettingKeys.DataDir, dataPath), new(SettingKeys.ForceOffline, "true"),
+            new(BackendAddress.SettingKey, backend)]);
         DataDirectory data;
         using (Log.Bind(log)) data = DataDirectory.Open(dataPath);
         Services = GameServices.Create(settings, data, log);

@@ -332,7 +332,7 @@ public static class PictureTemplate
     /// <summary>What a template shows when its picture is missing or its path cannot name a file.</summary>
     public const string MissingPicture = "pictures/placeholder";
 
-    // A template is only a recipe, so runs side by side share them.
+    // Templates hold nothing of a run, so runs side by side (tests, a warm-up) share them.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Template> Cache = new(StringComparer.Ordinal);
 
     public static Template For(string path) => Cache.GetOrAdd(path, Make);

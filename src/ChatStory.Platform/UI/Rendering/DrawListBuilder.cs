@@ -182,6 +182,13 @@ public sealed class DrawListBuilder
         return ref command;
     }
 
+    /// <summary>Where a canvas rectangle lands in the pixels of the list last built, for what is drawn over it.</summary>
+    public (float X, float Y, float Width, float Height) ToScreen(RectF r)
+    {
+        var p = ToPixels(r);
+        return (p.X, p.Y, p.Width, p.Height);
+    }
+
     private PixelRect ToPixels(RectF r) =>
         new(_originX + r.X * _scale, _originY + (_canvasHeight - r.YMax) * _scale, r.Width * _scale, r.Height * _scale);
 
