@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using ChatStory.Game;
 using ChatStory.Game.Ads;
 using ChatStory.Game.Story;
 using ChatStory.Platform.Hosting;
@@ -12,8 +11,8 @@ namespace ChatStory.Bench;
 /// <summary>
 /// The real play scene holding a long chat, each frame walked into the draw list a window would draw: a steady
 /// frame, a frame whose drag scrolls the chat by a few units, a wheel frame, a frame in which the newest bubble is
-/// measured again, the steady frame under a full-screen ad (an interstitial, a rewarded video that plays on), and
-/// adding one more bubble with the frame after it. A long chat must cost about what a short one does.
+/// measured again, and adding one more bubble with the frame after it; and the steady frame under a full-screen ad
+/// (an interstitial, a rewarded video that plays on). A long chat must cost about what a short one does.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -156,7 +155,8 @@ public class ChatScreenBenchmarks
     [IterationCleanup(Target = nameof(AddBubbleAndFrame))]
     public void EndLongChat() => _run.Dispose();
 
-    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo), nameof(ScrollFrame), nameof(WheelFrame), nameof(NewestBubbleMeasuredAgain)])]
+    [GlobalCleanup(Targets = [nameof(SteadyFrame), nameof(ScrollFrame), nameof(WheelFrame), nameof(NewestBubbleMeasuredAgain),
+        nameof(SteadyFrameUnderInterstitial), nameof(SteadyFrameUnderRewardedVideo)])]
     public void EndChat() => _run.Dispose();
 
     private void StartChat()

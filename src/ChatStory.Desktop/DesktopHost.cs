@@ -25,7 +25,7 @@ internal sealed class DesktopHost : GameHost
     private readonly RaylibAudioBackend _audio;
     private readonly FrameStats _stats = new();
     private readonly FocusRing _focusRing = new();
-    private readonly string? _placementFile;
+    private string? _placementFile;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _backspaceIsBack;
     private GameViewport _viewport;
@@ -33,8 +33,8 @@ internal sealed class DesktopHost : GameHost
     private volatile bool _closeAsked;
     private bool _drawing = true;
 
-    /// <summary>The window's place before it went full screen (or as it opened), what the next start gets back.</summary>
-    private WindowPlacement _restored;
+    /// <summary>The window's place before it went full screen (or as it opened), what the next start gets back; set once it is open.</summary>
+    private WindowPlacement _restored = null!;
 
     private DesktopHost(WindowOptions options, GameServices services, GameViewport viewport, RaylibAudioBackend audio)
         : base(services, new RealClock(), viewport.Width, viewport.Height, audio)
@@ -42,32 +42,34 @@ internal sealed class DesktopHost : GameHost
         _options = options;
         _viewport = viewport;
         _audio = audio;
-        _placementFile = services.Data?.File(WindowPlacement.FileName);
-        _restored = new WindowPlacement(0, 0, options.Width, options.Height); // the window's own once it opens
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
+        World.Scenes.SceneLoaded += _ => NativeHeap.ReturnFreePagesSoon();
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
-        // The first frame shows complete: its pictures are read here, while the window opens.
-        _renderer.FinishDecoding();
+        // While the window opens: the scene is laid out and started, its texts are set and its pictures read, so
+        // the first frame shows complete and soon.
+        SettleBeforeFirstFrame();
+        _renderer.Prepare();
     }
 
     /// <summary>
     /// Opens the window and meanwhile, on a worker, builds the run headless: the services and their stores, the world
     /// and its first scene, and the pixels of that scene's pictures. The first frame then only has to draw.
     /// </summary>
-    public static DesktopHost Open(WindowOptions options, GameSettings settings, GameLog log)
+    public static DesktopHost Open(WindowOptions options, GameSettings settings, DataDirectory data, GameLog log)
     {
         var audio = new RaylibAudioBackend();
         var building = Task.Run(() =>
         {
-            var services = GameServices.Start(settings, log);
+            var services = GameServices.Start(settings, data, log);
+            // The size asked for; the window gives its own once it is open.
             using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
         });
         Window window;
         try
         {
-            window = Window.Open(options, RememberedPlacement(settings));
+            window = Window.Open(options, data.File(WindowPlacement.FileName), GameServices.ContentRootOf(settings));
         }
         catch (NoDisplayException)
         {
@@ -76,9 +78,9 @@ internal sealed class DesktopHost : GameHost
             throw;
         }
         var host = building.GetAwaiter().GetResult();
-        Window.SetIcon(Path.Combine(host.Services.ContentRoot, "pictures", "icon.png"));
+        host._placementFile = window.PlacementFile;
         host._restored = window.Placement;
-        // A window manager may give another size than asked: the canvas follows, as it does on a resize.
+        // A window manager (or the remembered place) may give another size than asked: the canvas follows, as on a resize.
         host._viewport = window.Viewport;
         host.World.Canvas.Resize(window.Viewport.Width, window.Viewport.Height);
         return host;
@@ -204,23 +206,6 @@ internal sealed class DesktopHost : GameHost
         return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>
-    /// The place the last run left the window at, read from the data folder the settings name while the worker opens
-    /// that folder, so the window opens at its size from the start.
-    /// </summary>
-    private static WindowPlacement? RememberedPlacement(GameSettings settings)
-    {
-        try
-        {
-            string folder = Path.GetFullPath(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
-            return WindowPlacement.Load(Path.Combine(folder, WindowPlacement.FileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return null; // the worker falls back to a folder of its own and says why
-        }
-    }
-
     /// <summary>The place the next start opens at: the window's own unless it is full screen or minimised.</summary>
     private void RememberPlacement()
     {
@@ -263,11 +248,12 @@ internal sealed class DesktopHost : GameHost
         Raylib.CloseWindow();
     }
 
-    /// <summary>The native window and the audio device; the game area the window gives and the place it opened at.</summary>
-    private sealed record Window(GameViewport Viewport, WindowPlacement Placement)
+    /// <summary>The native window, at its remembered place, and the audio device; the game area the window gives.</summary>
+    private sealed record Window(GameViewport Viewport, WindowPlacement Placement, string? PlacementFile)
     {
-        public static Window Open(WindowOptions options, WindowPlacement? remembered)
+        public static Window Open(WindowOptions options, string? placementFile, string contentRoot)
         {
+            var remembered = placementFile == null ? null : WindowPlacement.Load(placementFile);
             var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
             Raylib.InitWindow(width, height, "ChatStory");
@@ -275,10 +261,11 @@ internal sealed class DesktopHost : GameHost
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+            SetIcon(Path.Combine(contentRoot, "pictures", "icon.png"));
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement());
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement(), placementFile);
         }
 
         /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>
@@ -294,7 +281,7 @@ internal sealed class DesktopHost : GameHost
             return false;
         }
 
-        public static void SetIcon(string file)
+        private static void SetIcon(string file)
         {
             if (!File.Exists(file))
             {

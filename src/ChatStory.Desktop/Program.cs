@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using ChatStory.Desktop;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
 using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
@@ -13,14 +14,15 @@ if (DisplayProbe.WhyNoDisplay() is { } why)
 
 var log = new GameLog();
 using var logScope = Log.Bind(log);
-// The window's size and pacing come from the settings, so they are read before anything else.
+// The window's size, pacing and remembered place come from the settings and the data directory, read first.
 var settings = GameSettings.Load(args);
+var data = GameServices.OpenDataDirectory(settings);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
 DesktopHost host;
 try
 {
-    host = DesktopHost.Open(WindowOptions.From(settings), settings, log);
+    host = DesktopHost.Open(WindowOptions.From(settings), settings, data, log);
 }
 catch (NoDisplayException ex)
 {

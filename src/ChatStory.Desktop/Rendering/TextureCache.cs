@@ -5,10 +5,10 @@ using Raylib_cs;
 namespace ChatStory.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of the runtime's pictures. A picture is decoded, its mipmaps made, on a worker as soon as the runtime
-/// loads it, so the frame that first draws it only uploads it; the GPU never makes mipmaps, which the software
-/// renderer does slowly. A picture still being decoded is left out of the frame (a scene loads behind the closed
-/// curtain). Freed when the runtime releases it.
+/// GPU copies of the runtime's pictures. A picture is decoded, its mipmaps made, on a worker when it is first to be
+/// drawn, and uploaded by the frame after that; it is left out of the frames in between (a scene builds behind the
+/// closed curtain), so no frame waits for a file, and the GPU never makes mipmaps, which the software renderer does
+/// slowly. A picture nothing draws is never read. Freed when the runtime releases it.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -18,9 +18,7 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(Resources resources)
     {
         _resources = resources;
-        resources.TextureLoaded += StartDecoding;
         resources.Released += Unload;
-        foreach (var texture in resources.Loaded) StartDecoding(texture);
     }
 
     /// <summary>The GPU texture; null while it is being decoded, or when the file could not be read (logged once).</summary>
@@ -34,15 +32,19 @@ internal sealed class TextureCache : IDisposable
                 return Upload(texture, decoded.Take());
             case DecodedPicture:
                 return null;
+            case null when !texture.IsReleased:
+                StartDecoding(texture);
+                return null;
             default:
                 // A picture released this frame may still be drawn once; loading it again would leak the copy.
                 return null;
         }
     }
 
-    /// <summary>Waits until every picture loaded so far is decoded: the first frame of the run shows complete.</summary>
-    public void FinishDecoding()
+    /// <summary>Decodes every picture loaded so far and waits for them: the first frame of the run shows complete.</summary>
+    public void DecodeLoaded()
     {
+        foreach (var texture in _resources.Loaded) StartDecoding(texture);
         foreach (var texture in _resources.Loaded)
             if (texture.RendererData is DecodedPicture decoded) decoded.Wait();
     }
@@ -81,7 +83,6 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        _resources.TextureLoaded -= StartDecoding;
         _resources.Released -= Unload;
         foreach (var t in _loaded.ToArray()) Unload(t);
         foreach (var t in _resources.Loaded)

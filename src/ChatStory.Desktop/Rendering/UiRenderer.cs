@@ -32,8 +32,12 @@ internal sealed class UiRenderer : IDisposable
         world.Canvas.Resized += _atlases.Clear;
     }
 
-    /// <summary>Waits until the pictures loaded so far are decoded.</summary>
-    public void FinishDecoding() => _textures.FinishDecoding();
+    /// <summary>Before the first frame, headless: walks the world once (its texts are set) and reads every picture loaded so far.</summary>
+    public void Prepare()
+    {
+        using (_world.Enter()) _builder.Build(_world);
+        _textures.DecodeLoaded();
+    }
 
     public void Draw(GameViewport viewport)
     {

@@ -41,6 +41,18 @@ public abstract class GameHost : IDisposable
         FramesRun++;
     }
 
+    /// <summary>
+    /// Lays the world out and starts what waits to start, as the first frame does before its updates. A host that
+    /// builds its run on a worker does this there too, so its first frame has only the rest to do.
+    /// </summary>
+    protected void SettleBeforeFirstFrame()
+    {
+        using var _ = World.Enter();
+        World.Layout.Run(World);
+        World.Activation.RunStarts();
+        World.Layout.Run(World);
+    }
+
     protected abstract PointerFrame ReadPointer();
     protected abstract KeyFrame ReadKeys();
 

@@ -31,7 +31,7 @@ public sealed class GameServices : IDisposable
         Settings = settings;
         Data = data;
         Log = log;
-        ContentRoot = Path.GetFullPath(settings.GetString(SettingKeys.ContentRoot, DefaultContentRoot));
+        ContentRoot = ContentRootOf(settings);
         using (Diagnostics.Log.Bind(log))
         {
             Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
@@ -97,19 +97,33 @@ public sealed class GameServices : IDisposable
     public static GameServices Start(string[] args)
     {
         var log = new GameLog();
-        using (Diagnostics.Log.Bind(log)) return Start(GameSettings.Load(args), log);
+        using (Diagnostics.Log.Bind(log))
+        {
+            var settings = GameSettings.Load(args);
+            return Start(settings, OpenDataDirectory(settings), log);
+        }
     }
 
-    /// <summary>A real run from settings already read (the window reads them first for its size), into the given log.</summary>
-    public static GameServices Start(GameSettings settings, GameLog log)
+    /// <summary>
+    /// A real run from settings and a data directory already opened (a window reads them first for its size and
+    /// place), into the given log.
+    /// </summary>
+    public static GameServices Start(GameSettings settings, DataDirectory data, GameLog log)
     {
         using (Diagnostics.Log.Bind(log))
         {
-            DataDirectory data = DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
             log.AttachFile(data.File(LogFileName));
             return new GameServices(settings, data, log);
         }
     }
+
+    /// <summary>The data directory the settings name (or its fallback), made if missing.</summary>
+    public static DataDirectory OpenDataDirectory(GameSettings settings) =>
+        DataDirectory.Open(settings.GetString(SettingKeys.DataDir, DataDirectory.DefaultPath));
+
+    /// <summary>The content folder the settings name.</summary>
+    public static string ContentRootOf(GameSettings settings) =>
+        Path.GetFullPath(settings.GetString(SettingKeys.ContentRoot, DefaultContentRoot));
 
     /// <summary>A run from the given settings alone; stores live in <paramref name="data"/> or, without one, in memory.</summary>
     /// <param name="log">Where the run's lines go, from its first (the stores' own) on; a new log by default.</param>

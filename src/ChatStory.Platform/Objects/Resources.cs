@@ -32,9 +32,6 @@ public sealed class Resources
 
     public event Action<Texture>? Released;
 
-    /// <summary>A picture was loaded for the first time (or again after a release): a renderer may start reading its pixels.</summary>
-    public event Action<Texture>? TextureLoaded;
-
     public IReadOnlyCollection<Texture> Loaded => _textures.Values;
 
     /// <summary>The picture at a content path, or null (logged) when no such PNG exists.</summary>
@@ -54,7 +51,6 @@ public sealed class Resources
         }
         var texture = new Texture(path, file, w, h, _slices.For(path));
         _textures[path] = texture;
-        TextureLoaded?.Invoke(texture);
         return texture;
     }
 
@@ -77,7 +73,6 @@ public sealed class Resources
         return _scratch.Count;
     }
 
-    /// <summary>Maps a content path to a file, refusing anything that escapes the content folder.</summary>
     /// <summary>The sound at a content path ("sounds/click"), or null (logged) when missing or unreadable.</summary>
     public AudioClip? LoadClip(string path)
     {

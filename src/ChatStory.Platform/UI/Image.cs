@@ -39,7 +39,5 @@ public sealed class Image : Graphic
         return this;
     }
 
-    protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
-
     internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
 }

@@ -112,8 +112,6 @@ public sealed class ParticleEmitter : Component
         if (PlayOnEnable) Play();
     }
 
-    protected internal override void OnDestroy() => TextureHold.Set(ref _texture, null);
-
     internal override void ReleaseHolds() => TextureHold.Set(ref _texture, null);
 
     protected internal override void Update()

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>
-/// One handler per type, built on first use from the record shapes the build wrote, so nothing is made at run time.
+/// One handler per type, built on first use from the record codecs the build wrote, so nothing is made at run time.
 /// A record and everything it holds are built together and published only when complete, so another thread never
 /// sees a record whose members are still missing.
 /// </summary>
@@ -42,8 +42,8 @@ internal sealed class HandlerBuilder(ConcurrentDictionary<Type, JsonValueHandler
         if (Find(type) is { } known) return known;
         // An enum's type code is its number's; its handler comes only from a member that names it as an enum.
         if (!type.IsEnum && Primitives.For(type) is { } primitive) return Keep(type, primitive);
-        if (RecordShapes.For(type) is { } shape) return shape.NewHandler(this);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && RecordShapes.For(type.GetGenericArguments()[0]) is { } element)
+        if (RecordCodecs.For(type) is { } codec) return codec.NewHandler(this);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && RecordCodecs.For(type.GetGenericArguments()[0]) is { } element)
             return element.NewListHandler(this);
         throw HandlerCache.Unsupported(type);
     }

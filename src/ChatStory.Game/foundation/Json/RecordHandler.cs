@@ -5,13 +5,13 @@ namespace ChatStory.Game.Foundation.Json;
 /// <summary>A record: a class with public fields or settable properties, written as a tagged object.</summary>
 internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler where T : class
 {
-    private readonly RecordShape<T> _shape;
+    private readonly RecordCodec<T> _codec;
     private readonly MemberNameTable _names;
 
-    public RecordHandler(RecordShape<T> shape)
+    public RecordHandler(RecordCodec<T> codec)
     {
-        _shape = shape;
-        _names = new MemberNameTable(shape.MemberNames);
+        _codec = codec;
+        _names = new MemberNameTable(codec.MemberNames);
     }
 
     public override T? Read(ref Utf8JsonReader reader, StringPool strings)
@@ -44,13 +44,13 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler wh
         }
         writer.WriteStartObject();
         writer.WriteString(TypeTags.TypeMember, EncodedTag);
-        _shape.WriteMembers(writer, value);
+        _codec.WriteMembers(writer, value);
         writer.WriteEndObject();
     }
 
     private T ReadMembers(ref Utf8JsonReader reader, StringPool strings)
     {
-        T record = _shape.Create();
+        T record = _codec.Create();
         int expected = 0;
         while (reader.TokenType == JsonTokenType.PropertyName)
         {
@@ -74,16 +74,16 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler wh
     {
         try
         {
-            _shape.ReadMember(ref reader, record, member, strings);
+            _codec.ReadMember(ref reader, record, member, strings);
         }
         catch (JsonConverterException e)
         {
-            e.InMember(_shape.MemberNames[member]);
+            e.InMember(_codec.MemberNames[member]);
             throw;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            throw JsonConverterException.Malformed(e).InMember(_shape.MemberNames[member]);
+            throw JsonConverterException.Malformed(e).InMember(_codec.MemberNames[member]);
         }
     }
 }

@@ -6,9 +6,9 @@ namespace ChatStory.Game.Foundation.Json;
 /// <summary>
 /// What the build tells the converter about one record: how to make one, its members in order (public fields, then
 /// settable properties, base class first), and code that reads and writes each of them directly. Written by the
-/// record-shape generator for every record an assembly hands to the converter, and registered as the assembly loads.
+/// record-codec generator for every record an assembly hands to the converter, and registered as the assembly loads.
 /// </summary>
-internal abstract class RecordShape
+internal abstract class RecordCodec
 {
     public abstract Type Type { get; }
 
@@ -17,9 +17,9 @@ internal abstract class RecordShape
     public abstract JsonValueHandler NewListHandler(HandlerBuilder builder);
 }
 
-internal abstract class RecordShape<T> : RecordShape where T : class
+internal abstract class RecordCodec<T> : RecordCodec where T : class
 {
-    protected RecordShape(params string[] memberNames)
+    protected RecordCodec(params string[] memberNames)
     {
         MemberNames = memberNames;
         EncodedNames = Array.ConvertAll(memberNames, static n => JsonEncodedText.Encode(n, TypeTags.Encoder));
@@ -67,14 +67,14 @@ internal abstract class RecordShape<T> : RecordShape where T : class
     public override JsonValueHandler NewListHandler(HandlerBuilder builder) => builder.List<T>();
 }
 
-/// <summary>The shapes of the records every loaded assembly described; a record without one is no record to the converter.</summary>
-internal static class RecordShapes
+/// <summary>The codecs of the records every loaded assembly described; a record without one is no record to the converter.</summary>
+internal static class RecordCodecs
 {
-    private static readonly ConcurrentDictionary<Type, RecordShape> ByType = new();
+    private static readonly ConcurrentDictionary<Type, RecordCodec> ByType = new();
 
-    public static void Add(RecordShape shape) => ByType[shape.Type] = shape;
+    public static void Add(RecordCodec codec) => ByType[codec.Type] = codec;
 
-    public static RecordShape? For(Type type) => ByType.GetValueOrDefault(type);
+    public static RecordCodec? For(Type type) => ByType.GetValueOrDefault(type);
 }
 
 /// <summary>The handlers of plain values; they hold nothing, so one of each serves every record and thread.</summary>
