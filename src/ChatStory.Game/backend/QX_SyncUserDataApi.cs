@@ -106,9 +106,11 @@ public sealed class QX_SyncUserDataApi : PersistentBaseSingleton<QX_SyncUserData
 
     private IEnumerator IECheckCacheDataToSync()
     {
+        // One wait, reused: the loop runs for the whole run and its frames allocate nothing.
+        var wait = new WaitForSeconds(syncRepatTime);
         while (true)
         {
-            yield return new WaitForSeconds(syncRepatTime);
+            yield return wait;
             try { CheckCacheDataToSync(); }
             catch (Exception) { } // logged and reported by the send's guard; the next run tries again
         }

@@ -74,6 +74,24 @@ public sealed class PushMessagingTests : IDisposable
         Assert.Equal(3, Directory.GetFiles(Path.Combine(Inbox, "processed")).Length);
     }
 
+    /// <summary>A poll looks at the folder's change time before listing it; an old, quiet inbox must still be read when a file lands.</summary>
+    [Fact]
+    public void A_message_dropped_into_an_inbox_unchanged_for_long_is_delivered()
+    {
+        Directory.CreateDirectory(Inbox);
+        Directory.SetLastWriteTimeUtc(Inbox, DateTime.UtcNow.AddHours(-1));
+        using var run = new ServiceRun(_data);
+        var received = Listen(run);
+        run.Host.RunFor(2.5f);
+        Assert.Empty(received);
+
+        Drop("001.json", """{"data": {"n": "1"}}""");
+        Directory.SetLastWriteTimeUtc(Inbox, DateTime.UtcNow.AddMinutes(-30)); // landed long ago, as a clock may say
+        run.Host.RunFor(1.5f);
+
+        Assert.Equal([new("n", "1")], Assert.Single(received).Data);
+    }
+
     [Theory]
     [InlineData("{\"data\": ")]
     [InlineData("[1, 2]")]

@@ -24,6 +24,7 @@ public sealed class LocalPushMessaging : IPushMessaging
     private EventHandler<TokenReceivedEventArgs>? _tokenHandlers;
     private EventHandler<MessageReceivedEventArgs>? _messageHandlers;
     private string? _token;
+    private readonly Action _poll;
     private bool _polling;
 
     /// <param name="dataPath">The data directory; null: no inbox, and a token for the run only.</param>
@@ -33,6 +34,7 @@ public sealed class LocalPushMessaging : IPushMessaging
         _inbox = dataPath == null ? null : new PushInbox(Path.Combine(dataPath, InboxFolder));
         _journal = journal;
         _pollSeconds = Math.Max(0.05f, pollSeconds);
+        _poll = Poll;
     }
 
     /// <summary>Made and stored the first time a handler asks for it.</summary>
@@ -64,7 +66,7 @@ public sealed class LocalPushMessaging : IPushMessaging
             _messageHandlers += value;
             if (_polling || _inbox == null || _messageHandlers == null) return;
             _polling = true;
-            ServicePump.Current.After(0, Poll);
+            ServicePump.Current.After(0, _poll);
         }
         remove => _messageHandlers -= value;
     }
@@ -84,12 +86,13 @@ public sealed class LocalPushMessaging : IPushMessaging
             _polling = false;
             return;
         }
-        foreach (var message in _inbox!.Collect())
-        {
-            try { _messageHandlers?.Invoke(this, new MessageReceivedEventArgs(message)); }
-            catch (Exception e) { Log.Fault($"A push message handler failed: {e.GetType().Name}: {e.Message}"); }
-        }
-        ServicePump.Current.After(_pollSeconds, Poll);
+        if (_inbox!.HasMessages())
+            foreach (var message in _inbox.Collect())
+            {
+                try { _messageHandlers?.Invoke(this, new MessageReceivedEventArgs(message)); }
+                catch (Exception e) { Log.Fault($"A push message handler failed: {e.GetType().Name}: {e.Message}"); }
+            }
+        ServicePump.Current.After(_pollSeconds, _poll);
     }
 
     private static string NewToken() => Convert.ToBase64String(RandomNumberGenerator.GetBytes(48)).Replace('+', '-').Replace('/', '_').TrimEnd('=');

@@ -15,9 +15,28 @@ internal sealed class PushInbox(string folder)
     public const string DamagedFolder = "damaged";
     private const long MaxBytes = 64 * 1024;
 
+    private static readonly TimeSpan RecentChange = TimeSpan.FromSeconds(2);
+
     private readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+    private readonly DirectoryInfo _folderInfo = new(folder);
+    private DateTime _seenChange = DateTime.MinValue;
 
     public string Folder { get; } = folder;
+
+    /// <summary>
+    /// Whether the folder may hold something new, without listing it: it was changed since the last look, or so
+    /// lately that a file may have landed within the same tick of its clock. A poll of an unchanged inbox allocates
+    /// nothing, since it runs all game long.
+    /// </summary>
+    public bool HasMessages()
+    {
+        _folderInfo.Refresh();
+        if (!_folderInfo.Exists) return false;
+        DateTime changed = _folderInfo.LastWriteTimeUtc;
+        bool fresh = changed != _seenChange || DateTime.UtcNow - changed < RecentChange;
+        _seenChange = changed;
+        return fresh;
+    }
 
     /// <summary>The messages of the files now in the inbox, oldest name first.</summary>
     public List<PushMessage> Collect()
