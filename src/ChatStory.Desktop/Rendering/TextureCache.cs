@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
 using Raylib_cs;
@@ -15,6 +16,11 @@ internal sealed class TextureCache : IDisposable
     private readonly Resources _resources;
     private readonly List<Texture> _loaded = new();
 
+    private static readonly long UploadBudgetTicks = Stopwatch.Frequency * 3 / 1000;
+
+    private long _uploadTicks;
+    private bool _budgeted;
+
     public TextureCache(Resources resources)
     {
         _resources = resources;
@@ -28,8 +34,11 @@ internal sealed class TextureCache : IDisposable
         {
             case Texture2D ready:
                 return ready;
-            case DecodedPicture { IsDone: true } decoded:
-                return Upload(texture, decoded.Take());
+            case DecodedPicture { IsDone: true } decoded when HasUploadRoom:
+                long start = Stopwatch.GetTimestamp();
+                var uploaded = Upload(texture, decoded.Take());
+                _uploadTicks += Stopwatch.GetTimestamp() - start;
+                return uploaded;
             case DecodedPicture:
                 return null;
             case null when !texture.IsReleased:
@@ -40,6 +49,19 @@ internal sealed class TextureCache : IDisposable
                 return null;
         }
     }
+
+    /// <summary>
+    /// Starts a frame's uploads. A scene built behind the curtain brings a dozen pictures at once; uploaded in one
+    /// frame they would stall it, so past the budget the rest wait for the next frames (the first frame of the run
+    /// uploads everything: it shows complete).
+    /// </summary>
+    public void BeginFrame(bool budgeted)
+    {
+        _uploadTicks = 0;
+        _budgeted = budgeted;
+    }
+
+    private bool HasUploadRoom => !_budgeted || _uploadTicks < UploadBudgetTicks;
 
     /// <summary>Decodes every picture loaded so far and waits for them: the first frame of the run shows complete.</summary>
     public void DecodeLoaded()

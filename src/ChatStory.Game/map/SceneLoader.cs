@@ -276,7 +276,9 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
             _bgSkinImage = null;
         }
         World.Resources.UnloadUnusedAssets();
-        GC.Collect();
+        // A background collection: the garbage goes while the curtain is closed, without a blocking pause of
+        // several milliseconds in the curtain's frame.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         IsFirstOpen = false;
         LoadScene(ProgressiveSceneName);
     }
