@@ -13,8 +13,9 @@ shift || true
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 export LP_NUM_THREADS=${LP_NUM_THREADS:-4}
+# The game precompiles itself in Release (ReadyToRun), as the README's play command runs it; the floor alike.
 dotnet publish src/ChatStory.Desktop -c Release -o "$out/game" "$@" >/dev/null
-dotnet publish bench/ChatStory.WindowFloor -c Release -o "$out/floor" "$@" >/dev/null
+dotnet publish bench/ChatStory.WindowFloor -c Release -p:PublishReadyToRun=true -r "$(dotnet --info | awk '/^ *RID:/ {print $2; exit}')" -o "$out/floor" "$@" >/dev/null
 
 xvfb-run -a -s "-screen 0 1280x1400x24 -noreset" bash -c '
   out=$1; runs=$2
