@@ -71,6 +71,7 @@ internal sealed class WindowRun : IDisposable
         WaitFor("Progressive", settle: 4);
         Leave(SceneType.Core);
         WaitFor("Core", settle: 4);
+        using var inWorld = _host.World.Enter();
         var chat = CoreUIManger.GetInstance()!;
         for (int i = 0; i < bubbles; i++)
         {
