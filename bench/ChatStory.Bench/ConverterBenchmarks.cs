@@ -61,6 +61,26 @@ public class LevelConverterBenchmarks
         return tokens;
     }
 
+    /// <summary>
+    /// The same pass taking every value as the records hold it (each text a string, each number a float), still
+    /// without records: what any reader that hands out strings cannot go below.
+    /// </summary>
+    [Benchmark, BenchmarkCategory("Read")]
+    public int Read_TokensAndValues()
+    {
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
+        int length = Encoding.UTF8.GetBytes(_text, utf8);
+        var reader = new Utf8JsonReader(utf8.AsSpan(0, length));
+        int sum = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.String) sum += reader.GetString()!.Length;
+            else if (reader.TokenType == JsonTokenType.Number) sum += (int)reader.GetSingle();
+        }
+        ArrayPool<byte>.Shared.Return(utf8);
+        return sum;
+    }
+
     [Benchmark(Baseline = true), BenchmarkCategory("Write")]
     public string Write_Newtonsoft() => JsonConvert.SerializeObject(_level, TaggedNewtonsoft.Settings);
 
