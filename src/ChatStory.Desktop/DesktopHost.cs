@@ -89,7 +89,7 @@ internal sealed class DesktopHost : GameHost
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
     public void Run()
     {
-        var warmUp = SceneWarmUp.Start(Services.ContentRoot);
+        Task? warmUp = null;
         while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
@@ -101,10 +101,12 @@ internal sealed class DesktopHost : GameHost
                 World.Canvas.Resize(_viewport.Width, _viewport.Height);
             }
             Frame();
+            // Once the first frame is out: the warm-up's collections would otherwise pause the frame the player waits for.
+            warmUp ??= SceneWarmUp.Start(Services.ContentRoot);
             if (last) break;
         }
         // A short run may end before the warm-up does; it has nothing to hand back.
-        warmUp.Wait();
+        warmUp?.Wait();
     }
 
     /// <summary>From any thread (a termination signal): the loop ends after its frame and the game quits normally.</summary>
