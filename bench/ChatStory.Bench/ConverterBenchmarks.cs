@@ -50,33 +50,44 @@ public class LevelConverterBenchmarks
 
     /// <summary>Floor of any reader on this text: the text to UTF-8 and one pass of the tokenizer, no records, no strings.</summary>
     [Benchmark, BenchmarkCategory("Read")]
-    public int Read_TokensOnly()
-    {
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
-        int length = Encoding.UTF8.GetBytes(_text, utf8);
-        var reader = new Utf8JsonReader(utf8.AsSpan(0, length));
-        int tokens = 0;
-        while (reader.Read()) tokens++;
-        ArrayPool<byte>.Shared.Return(utf8);
-        return tokens;
-    }
+    public int Read_TokensOnly() => Tokenize<CountTokens>();
 
     /// <summary>
     /// The same pass taking every value as the records hold it (each text a string, each number a float), still
     /// without records: what any reader that hands out strings cannot go below.
     /// </summary>
     [Benchmark, BenchmarkCategory("Read")]
-    public int Read_TokensAndValues()
+    public int Read_TokensAndValues() => Tokenize<TakeValues>();
+
+    /// <summary>What the pass does with each token; a struct type argument, so the call is inlined and the floor stays bare.</summary>
+    private interface ITokenVisit
+    {
+        static abstract int Visit(ref Utf8JsonReader reader);
+    }
+
+    private struct CountTokens : ITokenVisit
+    {
+        public static int Visit(ref Utf8JsonReader reader) => 1;
+    }
+
+    private struct TakeValues : ITokenVisit
+    {
+        public static int Visit(ref Utf8JsonReader reader) => reader.TokenType switch
+        {
+            JsonTokenType.String => reader.GetString()!.Length,
+            JsonTokenType.Number => (int)reader.GetSingle(),
+            _ => 0,
+        };
+    }
+
+    /// <summary>The text to pooled UTF-8, then one tokenizer pass visiting each token.</summary>
+    private int Tokenize<TVisit>() where TVisit : struct, ITokenVisit
     {
         byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
         int length = Encoding.UTF8.GetBytes(_text, utf8);
         var reader = new Utf8JsonReader(utf8.AsSpan(0, length));
         int sum = 0;
-        while (reader.Read())
-        {
-            if (reader.TokenType == JsonTokenType.String) sum += reader.GetString()!.Length;
-            else if (reader.TokenType == JsonTokenType.Number) sum += (int)reader.GetSingle();
-        }
+        while (reader.Read()) sum += TVisit.Visit(ref reader);
         ArrayPool<byte>.Shared.Return(utf8);
         return sum;
     }

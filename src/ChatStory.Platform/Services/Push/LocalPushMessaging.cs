@@ -86,7 +86,7 @@ public sealed class LocalPushMessaging : IPushMessaging
             _polling = false;
             return;
         }
-        if (_inbox!.HasMessages())
+        if (_inbox!.MayHaveNewMessages())
             foreach (var message in _inbox.Collect())
             {
                 try { _messageHandlers?.Invoke(this, new MessageReceivedEventArgs(message)); }

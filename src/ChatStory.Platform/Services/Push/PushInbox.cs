@@ -28,7 +28,7 @@ internal sealed class PushInbox(string folder)
     /// lately that a file may have landed within the same tick of its clock. A poll of an unchanged inbox allocates
     /// nothing, since it runs all game long.
     /// </summary>
-    public bool HasMessages()
+    public bool MayHaveNewMessages()
     {
         _folderInfo.Refresh();
         if (!_folderInfo.Exists) return false;
