@@ -25,7 +25,7 @@ internal sealed class DesktopHost : GameHost
     private readonly RaylibAudioBackend _audio;
     private readonly FrameStats _stats = new();
     private readonly FocusRing _focusRing = new();
-    private string? _placementFile;
+    private readonly string? _placementFile;
     private readonly System.Text.StringBuilder _typed = new();
     private bool _backspaceIsBack;
     private GameViewport _viewport;
@@ -44,6 +44,7 @@ internal sealed class DesktopHost : GameHost
         _audio = audio;
         _renderer = new UiRenderer(World);
         _toasts = new ToastOverlay(services.Shell, services.Fonts);
+        _placementFile = services.Data?.File(WindowPlacement.FileName);
         World.Scenes.SceneLoaded += _ => NativeHeap.ReturnFreePagesSoon();
         ChatStoryGame.Install(this);
         using (World.Enter()) World.Scenes.LoadSceneNow(FirstScene(options.Scene));
@@ -78,7 +79,6 @@ internal sealed class DesktopHost : GameHost
             throw;
         }
         var host = building.GetAwaiter().GetResult();
-        host._placementFile = window.PlacementFile;
         host._restored = window.Placement;
         // A window manager (or the remembered place) may give another size than asked: the canvas follows, as on a resize.
         host._viewport = window.Viewport;
@@ -251,11 +251,11 @@ internal sealed class DesktopHost : GameHost
     }
 
     /// <summary>The native window, at its remembered place, and the audio device; the game area the window gives.</summary>
-    private sealed record Window(GameViewport Viewport, WindowPlacement Placement, string? PlacementFile)
+    private sealed record Window(GameViewport Viewport, WindowPlacement Placement)
     {
-        public static Window Open(WindowOptions options, string? placementFile, string contentRoot)
+        public static Window Open(WindowOptions options, string placementFile, string contentRoot)
         {
-            var remembered = placementFile == null ? null : WindowPlacement.Load(placementFile);
+            var remembered = WindowPlacement.Load(placementFile);
             var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
             Raylib.InitWindow(width, height, "ChatStory");
@@ -267,7 +267,7 @@ internal sealed class DesktopHost : GameHost
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
-            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement(), placementFile);
+            return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement());
         }
 
         /// <summary>A place remembered from another set of screens may be off every screen there is now.</summary>

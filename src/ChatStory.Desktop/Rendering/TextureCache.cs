@@ -13,12 +13,11 @@ namespace ChatStory.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Resources _resources;
-    private readonly List<Texture> _loaded = new();
-
     private static readonly long UploadBudgetTicks = Stopwatch.Frequency * 3 / 1000;
 
-    private long _uploadTicks;
+    private readonly Resources _resources;
+    private readonly List<Texture> _loaded = new();
+    private long _framesBegun, _uploadTicks;
     private bool _budgeted;
 
     public TextureCache(Resources resources)
@@ -55,10 +54,10 @@ internal sealed class TextureCache : IDisposable
     /// frame they would stall it, so past the budget the rest wait for the next frames (the first frame of the run
     /// uploads everything: it shows complete).
     /// </summary>
-    public void BeginFrame(bool budgeted)
+    public void BeginFrame()
     {
         _uploadTicks = 0;
-        _budgeted = budgeted;
+        _budgeted = _framesBegun++ > 0;
     }
 
     private bool HasUploadRoom => !_budgeted || _uploadTicks < UploadBudgetTicks;

@@ -21,7 +21,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly World _world;
     private readonly DrawListBuilder _builder = new();
     private readonly TextureCache _textures;
-    private long _framesDrawn;
     private readonly GlyphAtlases _atlases;
     private float _scale;
 
@@ -43,7 +42,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw(GameViewport viewport)
     {
         _scale = _world.Canvas.Scale;
-        _textures.BeginFrame(budgeted: _framesDrawn++ > 0);
+        _textures.BeginFrame();
         var list = _builder.Build(_world, viewport.X, viewport.Y);
         foreach (ref readonly var command in list.Commands)
         {

@@ -13,8 +13,8 @@ public sealed class HeadlessHost : GameHost
 {
     private PointerFrame _pointer = PointerFrame.None;
     private Keys _keys;
-    private DrawListBuilder? _drawing;
     private string _typed = "";
+    private DrawListBuilder? _drawing;
 
     /// <param name="services">The run's services; without them, an in-memory run over the shipped content.</param>
     public HeadlessHost(float screenWidth = 720, float screenHeight = 1280, float step = 1f / 60f, GameServices? services = null)
