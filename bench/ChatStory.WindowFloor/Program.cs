@@ -7,7 +7,7 @@ using Raylib_cs;
 string? pictures = Array.IndexOf(args, "--pictures") is >= 0 and var at && at + 1 < args.Length ? args[at + 1] : null;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(450, 800, "floor");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.RayWhite);

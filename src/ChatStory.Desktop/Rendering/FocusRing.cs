@@ -17,10 +17,10 @@ internal sealed class FocusRing
         float gap = Gap * canvasScale;
         var ring = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
         float radius = Math.Min(MaxRadius * canvasScale, Math.Min(ring.Width, ring.Height) / 2);
-        float roundness = Math.Min(1, 2 * radius / Math.Max(1, Math.Min(ring.Width, ring.Height)));
         float thick = Math.Max(2, Thickness * canvasScale);
-        // A dark halo under the bright ring keeps it visible on a pale button and on a dark one.
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick + 2, Halo);
-        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, Ink);
+        // A dark halo around the bright ring keeps it visible on a pale button and on a dark one.
+        var halo = new Rectangle(ring.X - 1, ring.Y - 1, ring.Width + 2, ring.Height + 2);
+        renderer.Shapes.Outline(halo, radius + 1, thick + 2, Halo);
+        renderer.Shapes.Outline(ring, radius, thick, Ink);
     }
 }

@@ -39,7 +39,7 @@ internal sealed class ToastOverlay : IDisposable
         float alpha = (float)Math.Min(1, left / FadeSeconds);
         float w = Width * canvasScale, h = (_layout.PreferredHeight + 2 * Padding * 0.7f) * canvasScale;
         var pill = new Rectangle(areaX + (areaW - w) / 2, areaY + areaH - h - 150 * canvasScale, w, h);
-        Raylib.DrawRectangleRounded(pill, 1f, 12, new Color((byte)24, (byte)26, (byte)44, (byte)(225 * alpha)));
+        renderer.Shapes.Fill(pill, h / 2, new Color((byte)24, (byte)26, (byte)44, (byte)(225 * alpha)));
         var textRect = new Rectangle(pill.X + Padding * canvasScale, pill.Y + Padding * 0.7f * canvasScale, w - 2 * Padding * canvasScale, h);
         renderer.DrawText(_layout, _style.Family!, textRect, canvasScale, alpha);
     }

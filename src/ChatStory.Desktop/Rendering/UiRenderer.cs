@@ -16,12 +16,11 @@ namespace ChatStory.Desktop.Rendering;
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
-    private const int RoundSegments = 10;
-
     private readonly World _world;
     private readonly DrawListBuilder _builder = new();
     private readonly TextureCache _textures;
     private readonly GlyphAtlases _atlases;
+    private readonly RoundedShapes _shapes = new();
     private float _scale;
 
     public UiRenderer(World world)
@@ -59,17 +58,14 @@ internal sealed class UiRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private static void DrawFill(in DrawCommand c)
+    private void DrawFill(in DrawCommand c)
     {
-        var rect = Bounds(c);
-        var tint = ToRaylib(c.Color);
-        if (c.Radius > 0)
-        {
-            float roundness = Math.Min(1f, 2 * c.Radius / Math.Max(1, Math.Min(rect.Width, rect.Height)));
-            Raylib.DrawRectangleRounded(rect, roundness, RoundSegments, tint);
-        }
-        else Raylib.DrawRectangleRec(rect, tint);
+        if (c.Radius > 0) _shapes.Fill(Bounds(c), c.Radius, ToRaylib(c.Color));
+        else Raylib.DrawRectangleRec(Bounds(c), ToRaylib(c.Color));
     }
+
+    /// <summary>Rounded shapes drawn over the frame (the focus ring, toasts) share the frame's corner pictures.</summary>
+    public RoundedShapes Shapes => _shapes;
 
     private void DrawPicture(in DrawCommand c)
     {
@@ -158,6 +154,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _world.Canvas.Resized -= _atlases.Clear;
         _atlases.Dispose();
+        _shapes.Dispose();
         _textures.Dispose();
     }
 }
