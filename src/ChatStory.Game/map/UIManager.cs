@@ -40,6 +40,12 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     private const float ShowDelay = 0.5f;
     private const float BringUpTime = 1.25f;
 
+    /// <summary>
+    /// Tiles are built a batch a frame while the chain is still hidden, so the frame that builds the map stays
+    /// short; a long pack takes bigger batches so that it is complete by the time the chain shows.
+    /// </summary>
+    private const int TilesPerFrame = 8, FramesToBuildChain = 20;
+
     // Set when the screen is authored.
     internal List<MainUIButton> _mainUIButtons = new();
     internal SizedTemplate _plaqueTemplateSimple = null!, _plaqueTemplateVIP = null!;
@@ -56,6 +62,10 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     internal RectTransform _plaqueChainParentRT => _plaqueChainParent.Rect;
     internal float _oneLevelHeight, _unlockedPlaquesHeight, _contentRTFinalPosY;
     internal readonly List<Plaque> _plaques = new();
+    private Routine? _chainBuild;
+
+    /// <summary>Every tile of the chain exists (the last batch has been built).</summary>
+    internal bool PlaqueChainIsBuilt => _plaqueChainIsCreated && _chainBuild == null;
 
     protected override void OnEnable()
     {
@@ -95,6 +105,8 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     private void RefreshPlaqueChain(Foundation.Content.DataAsset changed)
     {
         if (changed is not (LevelData or LevelDataBase) || !_plaqueChainIsCreated) return;
+        StopCoroutine(_chainBuild);
+        _chainBuild = null;
         foreach (var plaque in _plaques) World.Destroy(plaque.GameObject);
         _plaques.Clear();
         CreatePlaqueChain();
@@ -156,26 +168,41 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             return;
         }
         LevelFileCheck.Verify(pack);
-        for (int i = pack.Levels.Count - 1; i >= 0; i--)
-        {
-            var level = pack.Levels[i];
-            _plaqueTemplate = level.IsTavoPellumBuf ? _plaqueTemplateVIP : _plaqueTemplateSimple;
-            var plaque = World.Instantiate(_plaqueTemplate, _plaqueChainParent).GetComponent<Plaque>();
-            level.LevelNumber = i + 1;
-            if (plaque == null)
-            {
-                Log.Error($"Level map: the tile template '{_plaqueTemplate.Name}' has no plaque; level {i + 1} shows an empty slot");
-                continue;
-            }
-            plaque.Init(pack, level, pack.LastOpenLevel, _startLevelParent);
-            _plaques.Add(plaque);
-        }
+        _chainBuild = StartCoroutine(BuildPlaqueChain(pack));
         StartCoroutine(PlaqueChainShowFromBottom());
+    }
+
+    /// <summary>The tiles from the top of the chain down, the first batch at once and then a batch a frame.</summary>
+    private IEnumerator BuildPlaqueChain(LevelDataBase pack)
+    {
+        int batch = Math.Max(TilesPerFrame, pack.Levels.Count / FramesToBuildChain + 1);
+        for (int i = pack.Levels.Count - 1, built = 1; i >= 0; i--, built++)
+        {
+            AddPlaque(pack, i);
+            if (built % batch == 0 && i > 0) yield return null;
+        }
+        _chainBuild = null;
+    }
+
+    private void AddPlaque(LevelDataBase pack, int index)
+    {
+        var level = pack.Levels[index];
+        _plaqueTemplate = level.IsTavoPellumBuf ? _plaqueTemplateVIP : _plaqueTemplateSimple;
+        var plaque = World.Instantiate(_plaqueTemplate, _plaqueChainParent).GetComponent<Plaque>();
+        level.LevelNumber = index + 1;
+        if (plaque == null)
+        {
+            Log.Error($"Level map: the tile template '{_plaqueTemplate.Name}' has no plaque; level {index + 1} shows an empty slot");
+            return;
+        }
+        plaque.Init(pack, level, pack.LastOpenLevel, _startLevelParent);
+        _plaques.Add(plaque);
     }
 
     private IEnumerator PlaqueChainShowFromBottom()
     {
         yield return new WaitForSeconds(ShowDelay);
+        while (_chainBuild != null) yield return null;
         float plaqueHeight = _plaqueTemplate?.Size.Y ?? 0;
         float chainHeight = _plaqueChainParentRT.Height;
         float viewHeight = _plaqueScrollViewRT.Height;

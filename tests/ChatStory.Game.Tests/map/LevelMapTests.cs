@@ -1,5 +1,6 @@
 using ChatStory.Game.Inventory;
 using ChatStory.Game.Map;
+using ChatStory.Game.Story.Records;
 using ChatStory.Platform.UI;
 
 namespace ChatStory.Game.Tests.Map;
@@ -39,6 +40,28 @@ public sealed class LevelMapTests
         run.RunTo(6);
         Assert.True(MapRun.IsPlayable(run.Tile(1)));
         Assert.All(map._plaques.Where(p => p.LevelNumber > 1), p => Assert.True(MapRun.IsLocked(p), p.GameObject.Name));
+    }
+
+    [Fact]
+    public void A_pack_of_hundreds_of_levels_is_built_in_batches_before_the_chain_shows_and_rests_in_place()
+    {
+        const int levelCount = 600;
+        using var run = new MapRun(lastOpenLevel: 300, prepare: pack =>
+        {
+            var first = pack.Levels[0];
+            while (pack.Levels.Count < levelCount)
+                pack.Levels.Add(new LevelData { LevelJson = first.LevelJson, LevelName = first.LevelName, LevelGoal = first.LevelGoal, RewardValue = 10 });
+        });
+        var map = run.Map;
+
+        Assert.InRange(run.SecondsSinceLoad, 1 / 60.0, 0.45); // more than one frame, less than the hidden time
+        Assert.Equal(Enumerable.Range(1, levelCount).Reverse(), map._plaques.Select(p => p.LevelNumber));
+        Assert.Equal(Color32.Clear, map._maskImage.Color);
+
+        run.RunTo(0.55);
+        float slot = map._oneLevelHeight;
+        Assert.Equal(map._plaqueChainParentRT.Height - map._plaqueScrollViewRT.Height - slot * (300 - 1) + slot, run.ChainY, 1);
+        Assert.True(MapRun.IsLocked(run.Tile(301)));
     }
 
     [Theory]

@@ -48,6 +48,8 @@ internal sealed class MapRun : IDisposable
     {
         World.Scenes.LoadSceneNow("Progressive");
         _loadedAt = World.Time.Time;
+        // The tiles come a batch a frame, well before the chain shows.
+        Assert.True(Host.RunUntil(() => IsBuilt(World), 1), "the tile chain was not built within a second");
     }
 
     /// <summary>Runs frames until this much game time has passed since the map was built.</summary>
@@ -55,6 +57,10 @@ internal sealed class MapRun : IDisposable
         Assert.True(Host.RunUntil(() => SecondsSinceLoad >= secondsSinceLoad - 1e-6, 60), "time did not advance");
 
     public void Click(Component control) => Game.ClickWhenReachable(control);
+
+    /// <summary>The map is the active scene and every tile of its chain is built.</summary>
+    public static bool IsBuilt(World world) =>
+        world.Scenes.ActiveScene == "Progressive" && UIManager.GetInstance() is { PlaqueChainIsBuilt: true };
 
     public static bool IsLocked(Plaque tile) =>
         tile._lockParent.ActiveSelf && !tile._playParent.ActiveSelf && tile._unknwonImage.GameObject.ActiveSelf && !CharacterShown(tile);

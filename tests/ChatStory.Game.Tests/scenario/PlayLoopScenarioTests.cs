@@ -49,7 +49,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
 
         // Back on the map: the flush before the load put the new level on disk, and level 2 plays its unlock.
         Click(ButtonIn(chat._winBanner, "Next"));
-        Assert.True(RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
+        Assert.True(RunUntil(() => MapRun.IsBuilt(World), 10));
         Assert.Equal(2, Prefs.Open(_game.Data).GetInt("main_pack_last_open_level", 0));
         var map = UIManager.GetInstance()!;
         var tile2 = map._plaques.Single(p => p.LevelNumber == 2);
@@ -76,7 +76,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
         Assert.Contains(_game.Analytics, e => e.Name == "level_1_failed");
 
         Click(ButtonIn(chat._looseBanner, "Map"));
-        Assert.True(RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
+        Assert.True(RunUntil(() => MapRun.IsBuilt(World), 10));
         var map = UIManager.GetInstance()!;
         Assert.True(MapRun.IsLocked(map._plaques.Single(p => p.LevelNumber == 2)));
     }
@@ -89,7 +89,7 @@ public sealed class PlayLoopScenarioTests : IDisposable
         Assert.True(SceneLoader.GetInstance()!._dunmoStudioObj.ActiveInHierarchy);
         Assert.True(File.Exists(_game.DataFile("Inventory.txt")));
 
-        Assert.True(RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
+        Assert.True(RunUntil(() => MapRun.IsBuilt(World), 10));
         Assert.False(SceneLoader.GetInstance()!._dunmoStudioObj.ActiveInHierarchy);
         var map = UIManager.GetInstance()!;
         Assert.Equal(map._levelDataBase!.Levels.Count, map._plaques.Count);

@@ -70,7 +70,7 @@ public sealed class SkinAndVipScenarioTests : IDisposable
         Assert.Equal(2, _game.Services.Prefs.GetInt("vip_mystery_pack_last_open_level", 0));
 
         Click(ButtonIn(chat._winBanner, "Next"));
-        Assert.True(RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
+        Assert.True(RunUntil(() => MapRun.IsBuilt(World), 10));
         _game.Host.Step();
         map = UIManager.GetInstance()!;
         screen = VIPUIManager.GetInstance()!;
@@ -89,7 +89,7 @@ public sealed class SkinAndVipScenarioTests : IDisposable
     private UIManager FromBootToMap()
     {
         World.Scenes.LoadSceneNow("Boot");
-        Assert.True(RunUntil(() => World.Scenes.ActiveScene == "Progressive", 10));
+        Assert.True(RunUntil(() => MapRun.IsBuilt(World), 10));
         var map = UIManager.GetInstance()!;
         Assert.True(RunUntil(() => MapRun.IsPlayable(map._plaques.Single(p => p.LevelNumber == 1)), 10));
         return map;
