@@ -29,6 +29,9 @@ public sealed class Image : Graphic
     /// <summary>Draws the picture with its own proportions, centred in the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>The picture has no see-through pixel, so whatever lies wholly beneath it is left undrawn.</summary>
+    public bool Opaque { get; set; }
+
     /// <summary>Scales the nine-slice borders (pictures drawn at 2× use 0.5).</summary>
     public float SliceScale { get; set; } = 1f;
 

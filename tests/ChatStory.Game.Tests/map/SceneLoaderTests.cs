@@ -118,6 +118,21 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
+    public void Behind_the_closed_curtain_the_map_is_left_out_of_the_frame_and_drawn_once_it_opens()
+    {
+        using var run = new CurtainRun(firstOpen: false);
+        run.Game.Host.BuildsDrawList = true;
+        run.Start(ProgressiveScene.Name);
+        run.Game.Host.Step();
+        string[] Drawn() => run.Game.Host.DrawList!.Commands.ToArray().Select(c => c.Texture?.Path).OfType<string>().ToArray();
+
+        Assert.Contains("pictures/curtain_left", Drawn());
+        Assert.DoesNotContain("pictures/map_background", Drawn());
+        run.RunUntilOpen();
+        Assert.Contains("pictures/map_background", Drawn());
+    }
+
+    [Fact]
     public void Nothing_under_the_curtain_can_be_pressed_until_it_has_opened()
     {
         using var run = new CurtainRun(firstOpen: false);

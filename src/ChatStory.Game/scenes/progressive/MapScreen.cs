@@ -22,7 +22,7 @@ public static class MapScreen
     {
         var root = new GameObject("LevelMap");
         root.Rect.Stretch();
-        root.Picture("Background", "pictures/map_background").Fill();
+        root.Picture("Background", "pictures/map_background").Fill().GetComponent<Image>()!.Opaque = true;
 
         var manager = root.AddComponent<UIManager>();
         manager._levelDataBase = mainPack;

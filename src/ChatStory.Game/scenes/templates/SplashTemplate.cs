@@ -73,7 +73,9 @@ public static class SplashTemplate
     /// <summary>One half of the curtain, spanning its half of the screen when at x 0.</summary>
     private static RectTransform CurtainPanel(GameObject canvas, string name, string picture, float fromX, float toX)
     {
-        var panel = canvas.Picture(name, picture).Rect;
+        var half = canvas.Picture(name, picture);
+        half.GetComponent<Image>()!.Opaque = true;
+        var panel = half.Rect;
         panel.AnchorMin = new Vector2(fromX, 0);
         panel.AnchorMax = new Vector2(toX, 1);
         panel.Pivot = new Vector2(0.5f, 0.5f);

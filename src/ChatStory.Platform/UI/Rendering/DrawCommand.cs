@@ -42,6 +42,9 @@ public struct DrawCommand
     /// <summary>The alpha of a text run or of particles (their own colours carry the rest).</summary>
     public float Alpha;
 
+    /// <summary>Opaque over its whole rectangle: what lies wholly beneath it is not drawn.</summary>
+    public bool Covers;
+
     public Texture? Texture;
     public TextLayout? Text;
     public FontFamily? Family;

@@ -17,6 +17,17 @@ public sealed class DrawList
         _count = 0;
     }
 
+    internal Span<DrawCommand> Writable => _commands.AsSpan(0, _count);
+
+    /// <summary>Removes the first commands, keeping the order of the rest.</summary>
+    internal void DropFirst(int count)
+    {
+        if (count <= 0) return;
+        Array.Copy(_commands, count, _commands, 0, _count - count);
+        Array.Clear(_commands, _count - count, count);
+        _count -= count;
+    }
+
     internal ref DrawCommand Add(DrawKind kind)
     {
         if (_count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);

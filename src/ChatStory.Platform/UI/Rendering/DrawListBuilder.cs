@@ -17,6 +17,7 @@ public sealed class DrawListBuilder
     private const float CullMargin = 1f;
 
     private readonly DrawList _list = new();
+    private readonly CoveredCommands _covered = new();
     private float _scale, _canvasHeight, _originX, _originY;
 
     public DrawList List => _list;
@@ -41,6 +42,7 @@ public sealed class DrawListBuilder
             // A root's parent space is the canvas.
             if (rt.BoundsInParent().Overlaps(Widen(canvas))) Visit(root, 1f, area, canvas);
         }
+        _covered.Drop(_list);
         return _list;
     }
 
@@ -133,6 +135,7 @@ public sealed class DrawListBuilder
         {
             ref var fill = ref Add(DrawKind.Fill, rect, tint);
             fill.Radius = image.CornerRadius * _scale;
+            fill.Covers = tint.A == 255 && fill.Radius <= 0;
             return;
         }
         if (image.Type == ImageType.Sliced && !texture.Slices.IsZero)
@@ -145,6 +148,7 @@ public sealed class DrawListBuilder
         if (image.PreserveAspect) rect = rect.FitAspect(texture.Width / (float)texture.Height);
         ref var picture = ref Add(DrawKind.Picture, rect, tint);
         picture.Texture = texture;
+        picture.Covers = image.Opaque && tint.A == 255;
     }
 
     private void AddText(Label label, PixelRect rect, RectTransform rt, float alpha)

@@ -35,10 +35,11 @@ public sealed class DrawListTests : IDisposable
         {
             var row = new GameObject($"row{i}", _content);
             row.AddComponent<LayoutElement>().MinHeight = RowHeight;
-            row.AddComponent<Image>().Color = new Color32((byte)i, 0, 1);
+            // Rows and badges are see-through, so none hides another: these cases are about what the walk visits.
+            row.AddComponent<Image>().Color = new Color32((byte)i, 0, 1, 250);
             var badge = new GameObject($"badge{i}", row);
             badge.Rect.Place(new Vector2(0, 1), Vector2.Zero, new Vector2(20, BadgeHeight), pivot: Vector2.Zero);
-            badge.AddComponent<Image>().Color = new Color32((byte)i, 0, 2);
+            badge.AddComponent<Image>().Color = new Color32((byte)i, 0, 2, 250);
             _rows.Add(row);
         }
         _host.Step();
