@@ -89,7 +89,8 @@ internal sealed class DesktopHost : GameHost
     /// <summary>Runs until the window closes, the game quits, or the asked number of frames is drawn.</summary>
     public void Run()
     {
-        Task? warmUp = null;
+        SceneWarmUp? warmUp = null;
+        bool previewTaken = false;
         while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
@@ -103,10 +104,22 @@ internal sealed class DesktopHost : GameHost
             Frame();
             // Once the first frame is out: the warm-up's collections would otherwise pause the frame the player waits for.
             warmUp ??= SceneWarmUp.Start(Services.ContentRoot);
+            if (!previewTaken && warmUp.MapPreview.IsCompleted)
+            {
+                previewTaken = true;
+                if (warmUp.MapPreview.Result is { } preview) _renderer.Prefetch(preview, Services.Fonts);
+            }
             if (last) break;
         }
         // A short run may end before the warm-up does; it has nothing to hand back.
-        warmUp?.Wait();
+        try
+        {
+            warmUp?.Done.Wait();
+        }
+        catch (AggregateException e)
+        {
+            Log.Warning($"The scene warm-up failed ({e.InnerException?.Message}); later scenes were built cold");
+        }
     }
 
     /// <summary>From any thread (a termination signal): the loop ends after its frame and the game quits normally.</summary>

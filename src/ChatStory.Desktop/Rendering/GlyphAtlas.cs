@@ -17,11 +17,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly short[] _direct = new short[DirectRange];
     private readonly Dictionary<int, int> _others = new();
 
-    public GlyphAtlas(PlatformFont face, int pixelSize, int[] codepoints)
+    /// <summary>Uploads glyphs rasterised for this face and size; they are the atlas's own from here on.</summary>
+    public GlyphAtlas(PlatformFont face, int pixelSize, RasterisedGlyphs glyphs)
     {
         PixelSize = pixelSize;
         Face = face;
-        _font = Raylib.LoadFontFromMemory(".ttf", face.Data, pixelSize, codepoints, codepoints.Length);
+        _font = glyphs.Upload();
         if (_font.Texture.Id == 0) Log.Warning($"Font atlas for {face.Name} at {pixelSize}px could not be made");
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         Array.Fill(_direct, (short)-1);
@@ -59,4 +60,69 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadFont(_font);
+}
+
+/// <summary>
+/// The half of an atlas that needs no window: the glyphs rasterised and packed into one picture. Made on any
+/// thread, so the atlases a scene needs can be ready before its first frame.
+/// </summary>
+internal sealed unsafe class RasterisedGlyphs
+{
+    private const int Padding = 4;
+
+    private readonly int _pixelSize, _count;
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _picture;
+
+    private RasterisedGlyphs(int pixelSize, int count, GlyphInfo* glyphs, Rectangle* recs, Image picture)
+    {
+        _pixelSize = pixelSize;
+        _count = count;
+        _glyphs = glyphs;
+        _recs = recs;
+        _picture = picture;
+    }
+
+    public static RasterisedGlyphs Make(PlatformFont face, int pixelSize, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = face.Data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, face.Data.Length, pixelSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new RasterisedGlyphs(pixelSize, 0, null, null, default);
+        Rectangle* recs = null;
+        var picture = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, Padding, 0);
+        return new RasterisedGlyphs(pixelSize, codepoints.Length, glyphs, recs, picture);
+    }
+
+    /// <summary>On the window's thread: the picture to the GPU, the glyph tables handed to the font.</summary>
+    public Font Upload()
+    {
+        var font = new Font { BaseSize = _pixelSize, GlyphCount = _count, GlyphPadding = Padding, Glyphs = _glyphs, Recs = _recs };
+        if (_glyphs != null)
+        {
+            font.Texture = Raylib.LoadTextureFromImage(_picture);
+            Raylib.UnloadImage(_picture);
+        }
+        Forget();
+        return font;
+    }
+
+    /// <summary>Never uploaded (the atlas was dropped before its first use).</summary>
+    public void Free()
+    {
+        if (_glyphs == null) return;
+        Raylib.UnloadFontData(_glyphs, _count);
+        Raylib.MemFree(_recs);
+        Raylib.UnloadImage(_picture);
+        Forget();
+    }
+
+    private void Forget()
+    {
+        _glyphs = null;
+        _recs = null;
+        _picture = default;
+    }
 }

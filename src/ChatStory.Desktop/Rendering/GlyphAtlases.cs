@@ -4,12 +4,13 @@ using PlatformFont = ChatStory.Platform.UI.Text.Font;
 namespace ChatStory.Desktop.Rendering;
 
 /// <summary>
-/// Atlases by face and pixel size, made when first needed, with the common glyphs; a character met later is
-/// added and its atlas made again.
+/// Atlases by face and pixel size, made when first needed (or rasterised ahead on a worker when a scene is known
+/// to need them), with the common glyphs; a character met later is added and its atlas made again.
 /// </summary>
 internal sealed class GlyphAtlases : IDisposable
 {
     private readonly Dictionary<(PlatformFont, int), GlyphAtlas> _atlases = new();
+    private readonly Dictionary<(PlatformFont, int), Task<RasterisedGlyphs>> _rasterising = new();
     private readonly HashSet<int> _codepoints = new();
     private int[] _codepointArray;
 
@@ -23,9 +24,19 @@ internal sealed class GlyphAtlases : IDisposable
     {
         pixelSize = Math.Clamp(pixelSize, 4, 400);
         if (_atlases.TryGetValue((face, pixelSize), out var atlas)) return atlas;
-        atlas = new GlyphAtlas(face, pixelSize, _codepointArray);
+        var glyphs = _rasterising.Remove((face, pixelSize), out var ahead) ? ahead.Result : RasterisedGlyphs.Make(face, pixelSize, _codepointArray);
+        atlas = new GlyphAtlas(face, pixelSize, glyphs);
         _atlases[(face, pixelSize)] = atlas;
         return atlas;
+    }
+
+    /// <summary>Starts rasterising an atlas on a worker; its first use takes it from there.</summary>
+    public void Prefetch(PlatformFont face, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 4, 400);
+        if (_atlases.ContainsKey((face, pixelSize)) || _rasterising.ContainsKey((face, pixelSize))) return;
+        int[] codepoints = _codepointArray;
+        _rasterising[(face, pixelSize)] = Task.Run(() => RasterisedGlyphs.Make(face, pixelSize, codepoints));
     }
 
     /// <summary>Adds a character no atlas has yet; the atlases are made again with it on their next use.</summary>
@@ -41,6 +52,8 @@ internal sealed class GlyphAtlases : IDisposable
     {
         foreach (var atlas in _atlases.Values) atlas.Dispose();
         _atlases.Clear();
+        foreach (var ahead in _rasterising.Values) ahead.ContinueWith(static t => t.Result.Free(), TaskScheduler.Default);
+        _rasterising.Clear();
     }
 
     public void Dispose() => Clear();

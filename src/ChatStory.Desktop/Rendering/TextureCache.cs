@@ -14,9 +14,12 @@ namespace ChatStory.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private static readonly long UploadBudgetTicks = Stopwatch.Frequency * 3 / 1000;
+    private static readonly long PrefetchKeptTicks = Stopwatch.Frequency * 10;
 
     private readonly Resources _resources;
     private readonly List<Texture> _loaded = new();
+    private readonly Dictionary<string, DecodedPicture> _prefetching = new();
+    private readonly Dictionary<string, (Texture2D Gpu, long UploadedAt)> _prefetched = new();
     private long _framesBegun, _uploadTicks;
     private bool _budgeted;
 
@@ -41,6 +44,7 @@ internal sealed class TextureCache : IDisposable
             case DecodedPicture:
                 return null;
             case null when !texture.IsReleased:
+                if (TakePrefetched(texture) is { } early) return early;
                 StartDecoding(texture);
                 return null;
             default:
@@ -58,6 +62,51 @@ internal sealed class TextureCache : IDisposable
     {
         _uploadTicks = 0;
         _budgeted = _framesBegun++ > 0;
+        UploadPrefetched();
+    }
+
+    /// <summary>
+    /// Reads a picture the next scene will show before any of it exists, and uploads it in a quiet frame, so the
+    /// frames behind the curtain have less to upload. One no scene takes within seconds is freed.
+    /// </summary>
+    public void Prefetch(string file, bool mipmaps)
+    {
+        if (_prefetching.ContainsKey(file) || _prefetched.ContainsKey(file)) return;
+        foreach (var texture in _resources.Loaded)
+            if (texture.FilePath == file && texture.RendererData != null) return;
+        _prefetching[file] = new DecodedPicture(file, mipmaps);
+    }
+
+    private void UploadPrefetched()
+    {
+        long now = Stopwatch.GetTimestamp();
+        foreach (var (file, decoded) in _prefetching)
+        {
+            if (!decoded.IsDone || !HasUploadRoom) continue;
+            _prefetching.Remove(file);
+            if (UploadPixels(decoded.Take()) is { } gpu) _prefetched[file] = (gpu, now);
+            _uploadTicks += Stopwatch.GetTimestamp() - now;
+            now = Stopwatch.GetTimestamp();
+        }
+        foreach (var (file, early) in _prefetched)
+        {
+            if (now - early.UploadedAt < PrefetchKeptTicks) continue;
+            Raylib.UnloadTexture(early.Gpu);
+            _prefetched.Remove(file);
+        }
+    }
+
+    /// <summary>A prefetched copy of this picture's file, uploaded or still decoding, becomes the picture's own.</summary>
+    private Texture2D? TakePrefetched(Texture texture)
+    {
+        if (_prefetched.Remove(texture.FilePath, out var early))
+        {
+            texture.RendererData = early.Gpu;
+            _loaded.Add(texture);
+            return early.Gpu;
+        }
+        if (_prefetching.Remove(texture.FilePath, out var decoding)) texture.RendererData = decoding;
+        return null;
     }
 
     private bool HasUploadRoom => !_budgeted || _uploadTicks < UploadBudgetTicks;
@@ -79,18 +128,24 @@ internal sealed class TextureCache : IDisposable
 
     private Texture2D? Upload(Texture texture, Image? image)
     {
-        if (image is not { } pixels)
+        if (UploadPixels(image) is not { } gpu)
         {
             Log.Warning($"Picture '{texture.Path}' could not be loaded by the renderer");
             texture.RendererData = LoadFailed.Instance;
             return null;
         }
+        texture.RendererData = gpu;
+        _loaded.Add(texture);
+        return gpu;
+    }
+
+    private static Texture2D? UploadPixels(Image? image)
+    {
+        if (image is not { } pixels) return null;
         var gpu = Raylib.LoadTextureFromImage(pixels);
         Raylib.UnloadImage(pixels);
         Raylib.SetTextureFilter(gpu, pixels.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        texture.RendererData = gpu;
-        _loaded.Add(texture);
         return gpu;
     }
 
@@ -106,6 +161,8 @@ internal sealed class TextureCache : IDisposable
     {
         _resources.Released -= Unload;
         foreach (var t in _loaded.ToArray()) Unload(t);
+        foreach (var decoding in _prefetching.Values) decoding.Discard();
+        foreach (var early in _prefetched.Values) Raylib.UnloadTexture(early.Gpu);
         foreach (var t in _resources.Loaded)
             if (t.RendererData is DecodedPicture decoded) decoded.Discard();
     }

@@ -38,6 +38,17 @@ internal sealed class UiRenderer : IDisposable
         _textures.DecodeLoaded();
     }
 
+    /// <summary>Reads the pictures and rasterises the atlases a scene about to come will draw, on workers.</summary>
+    public void Prefetch(ScenePreview preview, FontFamily fonts)
+    {
+        foreach (var (file, mipmaps) in preview.Pictures) _textures.Prefetch(file, mipmaps);
+        float scale = _world.Canvas.Scale;
+        foreach (var (faceName, size) in preview.Texts)
+            if (ScenePreview.FaceNamed(fonts, faceName) is { } face) _atlases.Prefetch(face, PixelSize(size, scale));
+    }
+
+    private static int PixelSize(float size, float scale) => (int)MathF.Round(size * scale);
+
     public void Draw(GameViewport viewport)
     {
         _scale = _world.Canvas.Scale;
@@ -106,7 +117,7 @@ internal sealed class UiRenderer : IDisposable
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            var atlas = _atlases.Get(family.Face(g.Bold), (int)MathF.Round(g.Size * _scale));
+            var atlas = _atlases.Get(family.Face(g.Bold), PixelSize(g.Size, _scale));
             float penX = rect.X + g.X * k, baseline = rect.Y + g.Baseline * k;
             if (!atlas.Draw(g.Codepoint, penX, baseline, g.Size * k, Fade(g.Color, alpha))) _atlases.Learn(g.Codepoint);
         }

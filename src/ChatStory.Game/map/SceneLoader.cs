@@ -276,9 +276,6 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
             _bgSkinImage = null;
         }
         World.Resources.UnloadUnusedAssets();
-        // A background collection: the garbage goes while the curtain is closed, without a blocking pause of
-        // several milliseconds in the curtain's frame.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         IsFirstOpen = false;
         LoadScene(ProgressiveSceneName);
     }

@@ -44,7 +44,7 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     /// Tiles are built a batch a frame while the chain is still hidden, so the frame that builds the map stays
     /// short; a long pack takes bigger batches so that it is complete by the time the chain shows.
     /// </summary>
-    private const int TilesPerFrame = 8, FramesToBuildChain = 20;
+    private const int TilesPerFrame = 3, FramesToBuildChain = 20;
 
     // Set when the screen is authored.
     internal List<MainUIButton> _mainUIButtons = new();
@@ -167,36 +167,47 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             Log.Error("Level map: no main pack to build the chain from; the map stays empty");
             return;
         }
-        LevelFileCheck.Verify(pack);
         _chainBuild = StartCoroutine(BuildPlaqueChain(pack));
         StartCoroutine(PlaqueChainShowFromBottom());
     }
 
-    /// <summary>The tiles from the top of the chain down, the first batch at once and then a batch a frame.</summary>
+    /// <summary>
+    /// The newest playable tile first, since its unlock is timed from the map's build; then the others from the top
+    /// of the chain down, the rest of the first batch at once and then a batch a frame.
+    /// </summary>
     private IEnumerator BuildPlaqueChain(LevelDataBase pack)
     {
-        int batch = Math.Max(TilesPerFrame, pack.Levels.Count / FramesToBuildChain + 1);
-        for (int i = pack.Levels.Count - 1, built = 1; i >= 0; i--, built++)
+        int count = pack.Levels.Count;
+        int batch = Math.Max(TilesPerFrame, count / FramesToBuildChain + 1);
+        int newest = Math.Clamp(pack.LastOpenLevel - 1, 0, count - 1);
+        if (count > 0) AddPlaque(pack, newest);
+        for (int i = count - 1, built = 1; i >= 0; i--)
         {
+            if (i == newest) continue;
+            if (built++ % batch == 0) yield return null;
             AddPlaque(pack, i);
-            if (built % batch == 0 && i > 0) yield return null;
         }
         _chainBuild = null;
     }
 
+    /// <summary>A level's tile, in its place in the chain: higher levels above it.</summary>
     private void AddPlaque(LevelDataBase pack, int index)
     {
+        LevelFileCheck.Verify(pack, index);
         var level = pack.Levels[index];
         _plaqueTemplate = level.IsTavoPellumBuf ? _plaqueTemplateVIP : _plaqueTemplateSimple;
-        var plaque = World.Instantiate(_plaqueTemplate, _plaqueChainParent).GetComponent<Plaque>();
+        var tile = World.Instantiate(_plaqueTemplate, _plaqueChainParent);
         level.LevelNumber = index + 1;
+        int place = _plaques.FindIndex(p => p.LevelNumber < level.LevelNumber);
+        if (place >= 0) tile.SetSiblingIndex(place);
+        var plaque = tile.GetComponent<Plaque>();
         if (plaque == null)
         {
             Log.Error($"Level map: the tile template '{_plaqueTemplate.Name}' has no plaque; level {index + 1} shows an empty slot");
             return;
         }
         plaque.Init(pack, level, pack.LastOpenLevel, _startLevelParent);
-        _plaques.Add(plaque);
+        _plaques.Insert(place >= 0 ? place : _plaques.Count, plaque);
     }
 
     private IEnumerator PlaqueChainShowFromBottom()

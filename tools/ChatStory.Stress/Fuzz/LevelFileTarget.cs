@@ -32,7 +32,7 @@ public sealed class LevelFileTarget : IFuzzTarget
         var level = new LevelData { LevelJson = text, LevelName = "fuzz", LevelNumber = 1 };
         var pack = new LevelDataBase { PackName = "fuzz", Levels = [level] };
         RunState.Current.CheckedLevels.Clear();
-        if (LevelFileCheck.Verify(pack) > 0) return FuzzOutcome.Refused;
+        if (!LevelFileCheck.Verify(pack, 0)) return FuzzOutcome.Refused;
 
         string? foreign = ForeignIn(text.Text);
         if (!PlayableGraph.TryRead(level, out var graph, out _)) return new FuzzOutcome(true, foreign);
