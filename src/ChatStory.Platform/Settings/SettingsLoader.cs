@@ -1,4 +1,3 @@
-using System.Text.Json;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Storage;
 
@@ -80,6 +79,8 @@ internal static class SettingsLoader
     /// <summary>Reads one JSON layer on its own, so a damaged file is skipped instead of failing the whole start.</summary>
     private static SettingsLayer ReadJsonFile(string path, bool required)
     {
+        // Asked first: no user file is the usual case, and a first exception costs the start several ms.
+        if (!Path.Exists(path)) return Missing(path, required);
         string text;
         try
         {
@@ -88,8 +89,7 @@ internal static class SettingsLoader
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            if (required) Log.Warning($"Settings file {path} not found; skipping it");
-            return SettingsLayer.Empty;
+            return Missing(path, required);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,10 +101,16 @@ internal static class SettingsLoader
         {
             return JsonFlattener.Flatten(text);
         }
-        catch (Exception e) when (e is FormatException or JsonException or InvalidOperationException)
+        catch (FormatException e)
         {
             Log.Fault($"Settings file {path} is damaged ({e.Message}); skipping it");
             return SettingsLayer.Empty;
         }
+    }
+
+    private static SettingsLayer Missing(string path, bool required)
+    {
+        if (required) Log.Warning($"Settings file {path} not found; skipping it");
+        return SettingsLayer.Empty;
     }
 }
