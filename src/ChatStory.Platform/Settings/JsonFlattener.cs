@@ -110,6 +110,23 @@ internal sealed class JsonFlattener
 
     private string ReadString()
     {
+        string value = ReadPlainString() ?? ReadEscapedString();
+        if (HasLoneSurrogate(value)) throw Fault("a string escapes half a surrogate pair");
+        return value;
+    }
+
+    /// <summary>The usual string, with no escape or control character: cut straight out of the text.</summary>
+    private string? ReadPlainString()
+    {
+        int start = _at + 1;
+        int length = _text.AsSpan(start).IndexOfAny('"', '\\');
+        if (length < 0 || _text[start + length] != '"' || _text.AsSpan(start, length).ContainsAnyInRange('\0', '\u001f')) return null;
+        _at = start + length + 1;
+        return _text.Substring(start, length);
+    }
+
+    private string ReadEscapedString()
+    {
         _at++;
         var text = new StringBuilder();
         while (true)
@@ -133,9 +150,7 @@ internal sealed class JsonFlattener
                 _ => throw Fault($"'\\{escaped}' is no escape"),
             });
         }
-        string value = text.ToString();
-        if (HasLoneSurrogate(value)) throw Fault("a string escapes half a surrogate pair");
-        return value;
+        return text.ToString();
     }
 
     private char ReadHexUnit()
