@@ -1,6 +1,5 @@
 using System.Globalization;
 using ChatStory.Platform.Diagnostics;
-using Microsoft.Extensions.Configuration;
 
 namespace ChatStory.Platform.Settings;
 
@@ -10,20 +9,30 @@ namespace ChatStory.Platform.Settings;
 /// </summary>
 public sealed class GameSettings
 {
-    private readonly IConfiguration _values;
+    private readonly Dictionary<string, string> _values;
 
-    internal GameSettings(IConfiguration values) => _values = values;
+    /// <param name="values">Keys compared without case, as every layer compares them.</param>
+    internal GameSettings(Dictionary<string, string> values) => _values = values;
 
     /// <summary>Defaults, user file, extra file, environment and flags layered in that order (later wins).</summary>
     public static GameSettings Load(string[] args) => SettingsLoader.Load(args);
 
     /// <summary>Settings that come from nowhere but the given pairs (tests, tools).</summary>
-    public static GameSettings FromValues(IEnumerable<KeyValuePair<string, string?>> values) =>
-        new(new ConfigurationBuilder().AddInMemoryCollection(values).Build());
+    /// <remarks>Here an empty value is a value; a null one (or a later null) leaves the key unset.</remarks>
+    public static GameSettings FromValues(IEnumerable<KeyValuePair<string, string?>> values)
+    {
+        var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach ((string key, string? value) in values)
+        {
+            if (value is null) settings.Remove(key);
+            else settings[key] = value;
+        }
+        return new GameSettings(settings);
+    }
 
-    public bool Has(string key) => _values[key] is not null;
+    public bool Has(string key) => _values.ContainsKey(key);
 
-    public string GetString(string key, string defaultValue = "") => _values[key] ?? defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.GetValueOrDefault(key, defaultValue);
 
     public int GetInt(string key, int defaultValue) =>
         Parse(key, defaultValue, "a whole number",
@@ -52,8 +61,7 @@ public sealed class GameSettings
 
     private T Parse<T>(string key, T defaultValue, string expected, TryParseValue<T> tryParse)
     {
-        string? text = _values[key];
-        if (text is null) return defaultValue;
+        if (!_values.TryGetValue(key, out string? text)) return defaultValue;
         if (tryParse(text.Trim(), out T value)) return value;
         Log.Warning($"Setting {key} is '{text}', not {expected}; using {defaultValue}");
         return defaultValue;

@@ -1,6 +1,5 @@
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Storage;
-using Microsoft.Extensions.Configuration;
 
 namespace ChatStory.Platform.Settings;
 
@@ -13,7 +12,7 @@ internal static class SettingsLoader
     public const string EnvironmentPrefix = "CHATSTORY__";
     public const string FileName = "settings.json";
 
-    private static readonly Dictionary<string, string> FlagNames = new()
+    private static readonly Dictionary<string, string> FlagNames = new(StringComparer.OrdinalIgnoreCase)
     {
         ["--content-root"] = SettingKeys.ContentRoot,
         ["--data-dir"] = SettingKeys.DataDir,
@@ -26,73 +25,92 @@ internal static class SettingsLoader
 
     public static GameSettings Load(string[] args)
     {
-        IConfiguration environment = new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build();
-        IConfiguration flags = ReadFlags(args);
-        string? Override(string key) => flags[key] ?? environment[key];
+        SettingsLayer environment = EnvironmentReader.Read(EnvironmentPrefix);
+        SettingsLayer flags = ReadFlags(args);
+        string? Override(string key) => flags.ValueOf(key) ?? environment.ValueOf(key);
 
-        string contentRoot = Path.GetFullPath(Override(SettingKeys.ContentRoot)
-            ?? Path.Combine(AppContext.BaseDirectory, "content"));
-        IConfiguration? defaults = ReadJsonFile(Path.Combine(contentRoot, FileName), required: true);
-        string? extraPath = Override(SettingKeys.SettingsFile);
-        IConfiguration? extra = extraPath is null ? null : ReadJsonFile(Path.GetFullPath(extraPath), required: true);
+        string contentRoot = FullPath(SettingKeys.ContentRoot, Override(SettingKeys.ContentRoot))
+            ?? Path.Combine(AppContext.BaseDirectory, "content");
+        SettingsLayer defaults = ReadJsonFile(Path.Combine(contentRoot, FileName), required: true);
+        string? extraPath = FullPath(SettingKeys.SettingsFile, Override(SettingKeys.SettingsFile));
+        SettingsLayer extra = extraPath is null ? SettingsLayer.Empty : ReadJsonFile(extraPath, required: true);
 
         // The user file lives in the data directory, so it cannot move the directory it is read from.
-        string? dataDir = Override(SettingKeys.DataDir) ?? extra?[SettingKeys.DataDir] ?? defaults?[SettingKeys.DataDir];
-        dataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(dataDir) ? DataDirectory.DefaultPath : dataDir);
-        IConfiguration? user = ReadJsonFile(Path.Combine(dataDir, FileName), required: false);
+        string? dataDir = Override(SettingKeys.DataDir) ?? extra.ValueOf(SettingKeys.DataDir) ?? defaults.ValueOf(SettingKeys.DataDir);
+        dataDir = (string.IsNullOrWhiteSpace(dataDir) ? null : FullPath(SettingKeys.DataDir, dataDir)) ?? DataDirectory.DefaultPath;
+        SettingsLayer user = ReadJsonFile(Path.Combine(dataDir, FileName), required: false);
 
-        var builder = new ConfigurationBuilder();
-        foreach (IConfiguration? layer in new[] { defaults, user, extra, environment, flags })
-            if (layer is not null) builder.AddConfiguration(layer);
-        builder.AddInMemoryCollection(new Dictionary<string, string?>
-        {
-            [SettingKeys.ContentRoot] = contentRoot,
-            [SettingKeys.DataDir] = dataDir,
-        });
-        return new GameSettings(builder.Build());
+        var merged = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (SettingsLayer layer in (ReadOnlySpan<SettingsLayer>)[defaults, user, extra, environment, flags])
+            layer.LayOver(merged);
+        merged[SettingKeys.ContentRoot] = contentRoot;
+        merged[SettingKeys.DataDir] = dataDir;
+        return new GameSettings(merged);
     }
 
-    private static IConfiguration ReadFlags(string[] args)
+    private static SettingsLayer ReadFlags(string[] args)
     {
         try
         {
-            return new ConfigurationBuilder().AddCommandLine(args, FlagNames).Build();
+            return FlagReader.Read(args, FlagNames);
         }
         catch (FormatException e)
         {
             Log.Fault($"Command-line flags could not be read ({e.Message}); going on without them");
-            return new ConfigurationBuilder().Build();
+            return SettingsLayer.Empty;
         }
     }
 
-    /// <summary>Loads one JSON layer on its own, so a damaged file is skipped instead of failing the whole build.</summary>
-    private static IConfiguration? ReadJsonFile(string path, bool required)
+    /// <summary>The full form of a path a setting names, or null (with a line) when it cannot name one.</summary>
+    private static string? FullPath(string key, string? path)
     {
-        byte[] bytes;
+        if (path is null) return null;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return Path.GetFullPath(path);
+        }
+        catch (ArgumentException e)
+        {
+            Log.Warning($"Setting {key} does not name a usable path ({e.Message}); going on without it");
+            return null;
+        }
+    }
+
+    /// <summary>Reads one JSON layer on its own, so a damaged file is skipped instead of failing the whole start.</summary>
+    private static SettingsLayer ReadJsonFile(string path, bool required)
+    {
+        // Asked first: no user file is the usual case, and a first exception costs the start several ms.
+        if (!Path.Exists(path)) return Missing(path, required);
+        string text;
+        try
+        {
+            // Takes a byte order mark; bytes that are not UTF-8 read as U+FFFD, as editors show them.
+            text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            if (required) Log.Warning($"Settings file {path} not found; skipping it");
-            return null;
+            return Missing(path, required);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Fault($"Settings file {path} could not be read ({e.Message}); skipping it");
-            return null;
+            return SettingsLayer.Empty;
         }
 
         try
         {
-            return new ConfigurationBuilder().AddJsonStream(new MemoryStream(bytes)).Build();
+            return JsonFlattener.Flatten(text);
         }
-        // A text that escapes half a surrogate pair fails as an invalid operation.
-        catch (Exception e) when (e is FormatException or System.Text.Json.JsonException or InvalidDataException or InvalidOperationException)
+        catch (FormatException e)
         {
             Log.Fault($"Settings file {path} is damaged ({e.Message}); skipping it");
-            return null;
+            return SettingsLayer.Empty;
         }
+    }
+
+    private static SettingsLayer Missing(string path, bool required)
+    {
+        if (required) Log.Warning($"Settings file {path} not found; skipping it");
+        return SettingsLayer.Empty;
     }
 }

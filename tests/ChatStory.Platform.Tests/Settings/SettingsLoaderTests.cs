@@ -68,6 +68,58 @@ public sealed class SettingsLoaderTests : IDisposable
         Assert.True(_log.Has("Settings file", _data.File("settings.json"), "is damaged"));
     }
 
+    [Theory]
+    [InlineData("\"\"", null)]
+    [InlineData("null", null)]
+    [InlineData("{}", null)]
+    [InlineData("[]", null)]
+    [InlineData("\"user\"", "")]
+    public void An_empty_value_in_a_later_layer_leaves_the_one_under_it(string userValue, string? emptyFlag)
+    {
+        File.WriteAllText(_content.File("settings.json"), ProbeJson("defaults"));
+        File.WriteAllText(_data.File("settings.json"), $$"""{ "LoaderTest": { "Probe": {{userValue}} } }""");
+
+        GameSettings settings = emptyFlag is null ? Load() : Load("--LoaderTest:Probe", emptyFlag);
+
+        Assert.Equal(emptyFlag is null ? "defaults" : "user", settings.GetString(Probe));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Environment_variables_name_their_keys_without_case_with_double_underscores_for_nesting()
+    {
+        const string variable = "chatstory__LoaderTest__Nested__Lower";
+        Environment.SetEnvironmentVariable(variable, "from the environment");
+        try
+        {
+            Assert.Equal("from the environment", Load().GetString("LoaderTest:Nested:Lower"));
+        }
+        finally { Environment.SetEnvironmentVariable(variable, null); }
+    }
+
+    [Fact]
+    public void Unusable_paths_are_reported_and_the_standard_ones_used()
+    {
+        File.WriteAllText(_content.File("settings.json"), """{ "DataDir": "da\u0000ta" }""");
+
+        GameSettings settings = GameSettings.Load(["--content-root", _content.Path, "--settings", ""]);
+
+        Assert.Equal(DataDirectory.DefaultPath, settings.GetString(SettingKeys.DataDir));
+        Assert.True(_log.Has("Setting DataDir does not name a usable path"));
+        Assert.False(settings.Has(SettingKeys.SettingsFile));
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), GameSettings.Load(["--content-root", ""]).GetString(SettingKeys.ContentRoot));
+    }
+
+    [Fact]
+    public void A_user_file_that_cannot_be_read_is_reported_and_the_rest_loads()
+    {
+        File.WriteAllText(_content.File("settings.json"), ProbeJson("defaults"));
+        Directory.CreateDirectory(_data.File("settings.json"));
+
+        Assert.Equal("defaults", Load().GetString(Probe));
+        Assert.True(_log.Has("Settings file", _data.File("settings.json"), "could not be read"));
+    }
+
     [Fact]
     public void Desktop_flags_parse_into_their_keys()
     {
