@@ -34,7 +34,7 @@ public static class ChatStoryGame
         world.Canvas.TextScale = TextSize.ScaleOf(TextSize.Read(host.Services.Settings, host.Services.Prefs));
         if (host.Services.Ads is LocalAdsService localAds) localAds.Creative = new HouseAdCreative();
         world.Scenes.Register(BootScene.Name, BootScene.Build);
-        world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build);
+        world.Scenes.Register(ProgressiveScene.Name, ProgressiveScene.Build, ProgressiveScene.Preload);
         world.Scenes.Register(CoreScene.Name, CoreScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }

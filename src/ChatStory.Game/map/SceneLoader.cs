@@ -91,6 +91,7 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
             IsFirstOpen = false;
             ShowCreditWithCurtainOpen();
             CloseLoadingSplashAndGoToProgressiveSceneDelayed(CreditSeconds);
+            StartCoroutine(PreloadMapDuringCredit());
             return;
         }
         if (World.Scenes.ActiveScene == CoreSceneName) LoadBgSkin();
@@ -165,6 +166,13 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
     {
         yield return new WaitForSeconds(delay);
         CloseLoadingSplashAndGoToProgressiveScene();
+    }
+
+    /// <summary>A frame into the credit, so neither the first frame nor the map's own frame reads the map's data.</summary>
+    private IEnumerator PreloadMapDuringCredit()
+    {
+        yield return null;
+        World.Scenes.Preload(ProgressiveSceneName);
     }
 
     private IEnumerator IEOpenLoadingSplash()

@@ -17,12 +17,20 @@ public static class ProgressiveScene
     public static void Build(World world)
     {
         SceneKit.AddCommon(world);
-        var content = world.Services.Content;
-        var config = content.Load<GameConfig>("GameConfig/GameConfig");
-        MapScreen.Build(config?._mainLevelDataBase, content.Load<VIPPacks>(VIPPacks.ContentPath),
-            content.Load<SkinCardDatabase>(SkinCardDatabase.ContentPath));
+        var (config, vipPacks, skinCards) = Load(world);
+        MapScreen.Build(config?._mainLevelDataBase, vipPacks, skinCards);
         var managers = new GameObject("ProgressiveManager");
         managers.AddComponent<ProgressiveManager>();
         managers.AddComponent<QX_ReviewManager>();
+    }
+
+    /// <summary>The map's data: read once a run, the first time ahead of the build.</summary>
+    public static void Preload(World world) => _ = Load(world);
+
+    private static (GameConfig? Config, VIPPacks? VipPacks, SkinCardDatabase? SkinCards) Load(World world)
+    {
+        var content = world.Services.Content;
+        return (content.Load<GameConfig>("GameConfig/GameConfig"), content.Load<VIPPacks>(VIPPacks.ContentPath),
+            content.Load<SkinCardDatabase>(SkinCardDatabase.ContentPath));
     }
 }

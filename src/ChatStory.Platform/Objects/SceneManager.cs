@@ -18,7 +18,21 @@ public sealed class SceneManager(World world)
 
     public IEnumerable<string> Names => _builders.Keys;
 
-    public void Register(string name, Action<World> build) => _builders[name] = build;
+    private readonly Dictionary<string, Action<World>> _preloads = new();
+
+    /// <summary>A scene by name; its preload, if given, reads what the build will read (its data) ahead of it.</summary>
+    public void Register(string name, Action<World> build, Action<World>? preload = null)
+    {
+        _builders[name] = build;
+        if (preload != null) _preloads[name] = preload;
+        else _preloads.Remove(name);
+    }
+
+    /// <summary>Reads a scene's data now, in a quiet frame, so the frame that builds the scene has less to do.</summary>
+    public void Preload(string name)
+    {
+        if (_preloads.TryGetValue(name, out var preload)) preload(world);
+    }
 
     public bool Has(string name) => _builders.ContainsKey(name);
 

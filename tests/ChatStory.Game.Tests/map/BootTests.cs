@@ -1,4 +1,5 @@
 using ChatStory.Game.Foundation;
+using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Map;
 using ChatStory.Game.Scenes;
 using ChatStory.Game.Scenes.Templates;
@@ -25,6 +26,12 @@ public sealed class BootTests
         Assert.Equal((-PanelTravel, PanelTravel), (boot._leftSplashRT.AnchoredX, boot._rightSplashRT.AnchoredX));
         Assert.Equal(0f, boot._newVorrelLogoType.LocalScale.X);
         Assert.All(boot._charactersRTs, c => Assert.Equal(HiddenY, c.AnchoredY));
+
+        // The map's data is read a frame into the credit, so the frame that builds the map has less to do.
+        bool MapDataRead() => run.Game.Services.Content.Loaded.OfType<VIPPacks>().Any();
+        Assert.False(MapDataRead());
+        run.Game.Host.Step(2);
+        Assert.True(MapDataRead());
 
         double closeAt = run.RunUntil(() => boot._leftSplashRT.AnchoredX > -PanelTravel);
         Assert.InRange(closeAt, 2 - Frame, 2 + Frame);
