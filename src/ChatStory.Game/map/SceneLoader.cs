@@ -168,10 +168,13 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
         CloseLoadingSplashAndGoToProgressiveScene();
     }
 
-    /// <summary>A frame into the credit, so neither the first frame nor the map's own frame reads the map's data.</summary>
+    /// <summary>
+    /// Halfway through the credit, so neither the first frame nor the map's own frame reads the map's data (and the
+    /// code that reads it has been run once by then).
+    /// </summary>
     private IEnumerator PreloadMapDuringCredit()
     {
-        yield return null;
+        yield return new WaitForSeconds(CreditSeconds / 2);
         World.Scenes.Preload(ProgressiveSceneName);
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Settings;
@@ -42,16 +44,28 @@ public sealed class AnalyticsJournal
         try
         {
             Directory.CreateDirectory(_folder!);
-            var line = JsonSerializer.Serialize(new
-            {
-                time = DateTime.UtcNow.ToString("O"),
-                kind = e.Kind,
-                name = e.Name,
-                fields = e.Fields.ToDictionary(f => f.Name, f => f.Value),
-            });
-            File.AppendAllText(Path.Combine(_folder!, $"analytics-{e.Service}.jsonl"), line + "\n");
+            File.AppendAllText(Path.Combine(_folder!, $"analytics-{e.Service}.jsonl"), Line(e) + "\n");
         }
         catch (IOException ex) { Log.Warning($"#g# analytics journal not written: {ex.Message}"); }
+    }
+
+    /// <summary>One event as a JSON line, written field by field: the first event comes in the first frames, when a
+    /// serializer that reflects over a type would stall one.</summary>
+    private static string Line(AnalyticsEvent e)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", DateTime.UtcNow.ToString("O"));
+            writer.WriteString("kind", e.Kind);
+            writer.WriteString("name", e.Name);
+            writer.WriteStartObject("fields");
+            foreach (var (name, value) in e.Fields) writer.WriteString(name, value);
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }
 

@@ -27,11 +27,11 @@ public sealed class BootTests
         Assert.Equal(0f, boot._newVorrelLogoType.LocalScale.X);
         Assert.All(boot._charactersRTs, c => Assert.Equal(HiddenY, c.AnchoredY));
 
-        // The map's data is read a frame into the credit, so the frame that builds the map has less to do.
+        // The map's data is read halfway through the credit, so neither the first frame nor the map's has to.
         bool MapDataRead() => run.Game.Services.Content.Loaded.OfType<VIPPacks>().Any();
+        run.Game.Host.Step();
         Assert.False(MapDataRead());
-        run.Game.Host.Step(2);
-        Assert.True(MapDataRead());
+        Assert.InRange(run.RunUntil(MapDataRead), 1 - Frame, 1 + Frame);
 
         double closeAt = run.RunUntil(() => boot._leftSplashRT.AnchoredX > -PanelTravel);
         Assert.InRange(closeAt, 2 - Frame, 2 + Frame);
