@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Objects;
+using ChatStory.Platform.UI.Rendering;
 using Raylib_cs;
 
 namespace ChatStory.Desktop.Rendering;
@@ -111,12 +112,15 @@ internal sealed class TextureCache : IDisposable
 
     private bool HasUploadRoom => !_budgeted || _uploadTicks < UploadBudgetTicks;
 
-    /// <summary>Decodes every picture loaded so far and waits for them: the first frame of the run shows complete.</summary>
-    public void DecodeLoaded()
+    /// <summary>
+    /// Starts decoding every picture loaded so far and waits for those the first frame draws: it shows complete,
+    /// and what it does not show yet (the curtain waiting off screen) does not hold it up.
+    /// </summary>
+    public void DecodeForFirstFrame(DrawList firstFrame)
     {
         foreach (var texture in _resources.Loaded) StartDecoding(texture);
-        foreach (var texture in _resources.Loaded)
-            if (texture.RendererData is DecodedPicture decoded) decoded.Wait();
+        foreach (ref readonly var command in firstFrame.Commands)
+            if (command.Texture?.RendererData is DecodedPicture decoded) decoded.Wait();
     }
 
     private void StartDecoding(Texture texture)

@@ -31,11 +31,12 @@ internal sealed class UiRenderer : IDisposable
         world.Canvas.Resized += _atlases.Clear;
     }
 
-    /// <summary>Before the first frame, headless: walks the world once (its texts are set) and reads every picture loaded so far.</summary>
+    /// <summary>Before the first frame, headless: walks the world once (its texts are set) and reads the pictures it draws.</summary>
     public void Prepare()
     {
-        using (_world.Enter()) _builder.Build(_world);
-        _textures.DecodeLoaded();
+        DrawList first;
+        using (_world.Enter()) first = _builder.Build(_world);
+        _textures.DecodeForFirstFrame(first);
     }
 
     /// <summary>Reads the pictures and rasterises the atlases a scene about to come will draw, on workers.</summary>

@@ -16,17 +16,6 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private const string DefaultContentType = "application/json";
     private const int MaxResponseBytes = 16 * 1024 * 1024;
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
-    {
-        // Connections are renewed now and then so a changed DNS answer is picked up in a long session.
-        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        AutomaticDecompression = DecompressionMethods.All,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-        MaxResponseContentBufferSize = MaxResponseBytes,
-    };
-
     private static readonly Outcome Pending = new(WebRequestResult.InProgress, 0, "", "");
 
     private readonly CancellationTokenSource _cancel = new();
@@ -98,7 +87,7 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         try
         {
             using (message)
-            using (HttpResponseMessage response = await Client.SendAsync(message, _cancel.Token).ConfigureAwait(false))
+            using (HttpResponseMessage response = await Shared.Client.SendAsync(message, _cancel.Token).ConfigureAwait(false))
             {
                 string text = await response.Content.ReadAsStringAsync(_cancel.Token).ConfigureAwait(false);
                 long code = (long)response.StatusCode;
@@ -175,4 +164,19 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     }
 
     private sealed record Outcome(WebRequestResult Result, long ResponseCode, string Text, string Error);
+
+    /// <summary>The one client of the process, made with the first request rather than when the start reads the standard time-out.</summary>
+    private static class Shared
+    {
+        public static readonly HttpClient Client = new(new SocketsHttpHandler
+        {
+            // Connections are renewed now and then so a changed DNS answer is picked up in a long session.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.All,
+        })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxResponseBytes,
+        };
+    }
 }
