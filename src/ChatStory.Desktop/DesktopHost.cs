@@ -70,7 +70,7 @@ internal sealed class DesktopHost : GameHost
         Window window;
         try
         {
-            window = Window.Open(options, data.File(WindowPlacement.FileName), GameServices.ContentRootOf(settings));
+            window = Window.Open(options, data.File(WindowPlacement.FileName));
         }
         catch (NoDisplayException)
         {
@@ -102,6 +102,7 @@ internal sealed class DesktopHost : GameHost
                 World.Canvas.Resize(_viewport.Width, _viewport.Height);
             }
             Frame();
+            if (warmUp == null) FinishOpening();
             // Once the first frame is out: the warm-up's collections would otherwise pause the frame the player waits for.
             warmUp ??= SceneWarmUp.Start(Services.ContentRoot);
             if (!previewTaken && warmUp.MapPreview.IsCompleted)
@@ -263,10 +264,38 @@ internal sealed class DesktopHost : GameHost
         Raylib.CloseWindow();
     }
 
-    /// <summary>The native window, at its remembered place, and the audio device; the game area the window gives.</summary>
+    /// <summary>
+    /// Once the first frame is out, what the player would not see sooner for having it before: the window's icon
+    /// and the audio device (nothing plays before the first frame).
+    /// </summary>
+    private void FinishOpening()
+    {
+        SetIcon(Path.Combine(Services.ContentRoot, "pictures", "icon.png"));
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
+    }
+
+    private static void SetIcon(string file)
+    {
+        if (!File.Exists(file))
+        {
+            Log.Warning("No window icon at content/pictures/icon.png; the window keeps the system's");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0) Log.Warning("The window icon content/pictures/icon.png could not be read; the window keeps the system's");
+        else
+        {
+            Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>The native window, at its remembered place; the game area the window gives.</summary>
     private sealed record Window(GameViewport Viewport, WindowPlacement Placement)
     {
-        public static Window Open(WindowOptions options, string placementFile, string contentRoot)
+        public static Window Open(WindowOptions options, string placementFile)
         {
             var remembered = WindowPlacement.Load(placementFile);
             var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
@@ -276,10 +305,7 @@ internal sealed class DesktopHost : GameHost
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-            SetIcon(Path.Combine(contentRoot, "pictures", "icon.png"));
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
             return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement());
         }
 
@@ -296,22 +322,6 @@ internal sealed class DesktopHost : GameHost
             return false;
         }
 
-        private static void SetIcon(string file)
-        {
-            if (!File.Exists(file))
-            {
-                Log.Warning("No window icon at content/pictures/icon.png; the window keeps the system's");
-                return;
-            }
-            var icon = Raylib.LoadImage(file);
-            if (icon.Width == 0) Log.Warning("The window icon content/pictures/icon.png could not be read; the window keeps the system's");
-            else
-            {
-                Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.SetWindowIcon(icon);
-            }
-            Raylib.UnloadImage(icon);
-        }
     }
 }
 
