@@ -63,9 +63,10 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     internal float _oneLevelHeight, _unlockedPlaquesHeight, _contentRTFinalPosY;
     internal readonly List<Plaque> _plaques = new();
     private Routine? _chainBuild;
+    private bool _chainComplete = true;
 
     /// <summary>Every tile of the chain exists (the last batch has been built).</summary>
-    internal bool PlaqueChainIsBuilt => _plaqueChainIsCreated && _chainBuild == null;
+    internal bool PlaqueChainIsBuilt => _plaqueChainIsCreated && _chainComplete;
 
     protected override void OnEnable()
     {
@@ -106,7 +107,6 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     {
         if (changed is not (LevelData or LevelDataBase) || !_plaqueChainIsCreated) return;
         StopCoroutine(_chainBuild);
-        _chainBuild = null;
         foreach (var plaque in _plaques) World.Destroy(plaque.GameObject);
         _plaques.Clear();
         CreatePlaqueChain();
@@ -167,6 +167,7 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             Log.Error("Level map: no main pack to build the chain from; the map stays empty");
             return;
         }
+        _chainComplete = false;
         _chainBuild = StartCoroutine(BuildPlaqueChain(pack));
         StartCoroutine(PlaqueChainShowFromBottom());
     }
@@ -179,7 +180,7 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     {
         int count = pack.Levels.Count;
         int batch = Math.Max(TilesPerFrame, count / FramesToBuildChain + 1);
-        int newest = Math.Clamp(pack.LastOpenLevel - 1, 0, count - 1);
+        int newest = Math.Clamp(pack.LastOpenLevel - 1, 0, Math.Max(0, count - 1));
         if (count > 0) AddPlaque(pack, newest);
         for (int i = count - 1, built = 1; i >= 0; i--)
         {
@@ -187,7 +188,8 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
             if (built++ % batch == 0) yield return null;
             AddPlaque(pack, i);
         }
-        _chainBuild = null;
+        // A flag, not the routine: a short pack is built before the routine is even handed back.
+        _chainComplete = true;
     }
 
     /// <summary>A level's tile, in its place in the chain: higher levels above it.</summary>
@@ -213,7 +215,7 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     private IEnumerator PlaqueChainShowFromBottom()
     {
         yield return new WaitForSeconds(ShowDelay);
-        while (_chainBuild != null) yield return null;
+        while (!_chainComplete) yield return null;
         float plaqueHeight = _plaqueTemplate?.Size.Y ?? 0;
         float chainHeight = _plaqueChainParentRT.Height;
         float viewHeight = _plaqueScrollViewRT.Height;

@@ -25,7 +25,6 @@ public sealed class GameServices : IDisposable
 
     private readonly Dictionary<Type, object> _added = new();
     private readonly Lazy<FontFamily> _fonts;
-    private readonly Task<EncryptedPrefs> _encryptedPrefs;
 
     private GameServices(GameSettings settings, DataDirectory? data, GameLog log)
     {
@@ -36,8 +35,7 @@ public sealed class GameServices : IDisposable
         using (Diagnostics.Log.Bind(log))
         {
             Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
-            // Its key and the cipher's library take a while to load; the rest of the start goes on meanwhile.
-            _encryptedPrefs = data == null ? Task.FromResult(EncryptedPrefs.InMemory()) : Task.Run(() => EncryptedPrefs.Open(data));
+            EncryptedPrefs = data == null ? EncryptedPrefs.InMemory() : EncryptedPrefs.Open(data);
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
@@ -62,7 +60,7 @@ public sealed class GameServices : IDisposable
     public string ContentRoot { get; }
     public GameLog Log { get; }
     public Prefs Prefs { get; }
-    public EncryptedPrefs EncryptedPrefs => _encryptedPrefs.Result;
+    public EncryptedPrefs EncryptedPrefs { get; }
     public DeviceInfo Device { get; }
     public LocalClock Clock { get; } = new();
     public GameRandom Random { get; } = new();

@@ -42,6 +42,20 @@ public sealed class LevelMapTests
         Assert.All(map._plaques.Where(p => p.LevelNumber > 1), p => Assert.True(MapRun.IsLocked(p), p.GameObject.Name));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void A_short_pack_is_built_whole_and_its_chain_shows(int levelCount)
+    {
+        using var run = new MapRun(prepare: pack => pack.Levels.RemoveRange(levelCount, pack.Levels.Count - levelCount));
+
+        Assert.Equal(Enumerable.Range(1, levelCount).Reverse(), run.Map._plaques.Select(p => p.LevelNumber));
+        run.RunTo(0.55);
+        Assert.Equal(Color32.White, run.Map._maskImage.Color);
+    }
+
     [Fact]
     public void A_pack_of_hundreds_of_levels_is_built_in_batches_before_the_chain_shows_and_rests_in_place()
     {
