@@ -60,6 +60,7 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
     private Action<float>[] _characterSteps = [];
     private Action<float> _leftRightStep = null!, _logoStep = null!, _tavoStep = null!;
     private Routine? _openRoutine;
+    private bool _opensTheRun;
 
     /// <summary>Whether the next loader enabled is the first of the run; tests set it, as each test is a fresh run.</summary>
     internal static bool IsFirstOpen
@@ -89,6 +90,7 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
         if (IsFirstOpen)
         {
             IsFirstOpen = false;
+            _opensTheRun = true;
             ShowCreditWithCurtainOpen();
             CloseLoadingSplashAndGoToProgressiveSceneDelayed(CreditSeconds);
             StartCoroutine(PreloadMapDuringCredit());
@@ -287,6 +289,9 @@ public sealed class SceneLoader : BaseSingleton<SceneLoader>, ISceneLoader
             _bgSkinImage = null;
         }
         World.Resources.UnloadUnusedAssets();
+        // Coming back from a chat, its garbage goes while the curtain is closed, so memory stays level trip after
+        // trip; the opening skips it: little has built up, and its curtain is the first thing the player sees.
+        if (!_opensTheRun) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         IsFirstOpen = false;
         LoadScene(ProgressiveSceneName);
     }
