@@ -5,9 +5,9 @@ using System.Text.Json;
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>
-/// Within one read, equal short texts share one string: every link repeats the names of the two nodes it joins,
-/// and replies like "Yes" recur. Saves a fifth of a level's memory and the time to build the copies. One pool per
-/// thread, emptied by <see cref="BeginRead"/> in O(1).
+/// Makes the strings of one read. Within it, equal short texts share one string: every link repeats the names of
+/// the two nodes it joins, and replies like "Yes" recur. Saves a fifth of a level's memory and the time to build
+/// the copies. One pool per thread, emptied by <see cref="BeginRead"/> in O(1).
 /// </summary>
 internal sealed class StringPool
 {
@@ -17,82 +17,98 @@ internal sealed class StringPool
 
     [ThreadStatic] private static StringPool? _forThread;
 
-    private readonly int[] _stamps = new int[SlotCount];
-    private readonly int[] _hashes = new int[SlotCount];
-    private readonly int[] _lengths = new int[SlotCount];
-    private readonly string[] _strings = new string[SlotCount];
-    private readonly byte[] _bytes = new byte[SlotCount * MaxPooledBytes];
+    // A kept text is found again by its place in the read's bytes, so the pool copies none.
+    private readonly Entry[] _entries = new Entry[SlotCount];
     private int _stamp = 1;
+    private byte[] _utf8 = [];
+    private string? _asciiText;
+    private int _asciiTextStart;
 
     public static StringPool ForThread => _forThread ??= new StringPool();
 
     /// <summary>Forgets the previous read's texts, so no read hands out strings of another.</summary>
-    public void BeginRead()
+    public void BeginRead(in Utf8Input input)
     {
+        _utf8 = input.Bytes;
+        // A text of ASCII characters only holds every token's characters at the token's own offset.
+        _asciiText = input.IsAscii ? input.Text : null;
+        _asciiTextStart = input.TextStart;
         if (++_stamp != 0) return;
-        Array.Clear(_stamps);
+        Array.Clear(_entries);
         _stamp = 1;
     }
 
-    /// <summary>Reader on a string token.</summary>
+    /// <summary>Lets go of the read's text and bytes, which go back to their owners.</summary>
+    public void EndRead()
+    {
+        _utf8 = [];
+        _asciiText = null;
+    }
+
+    /// <summary>Reader on a string token of the read under way.</summary>
     public string GetString(ref Utf8JsonReader reader)
     {
-        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
         // Escaped text takes the reader's own path, which unescapes it.
-        if (utf8.Length > MaxPooledBytes || reader.ValueIsEscaped) return Decode(ref reader);
+        if (reader.ValueIsEscaped) return reader.GetString()!;
+        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
+        int offset = (int)reader.TokenStartIndex + 1;
+        if (utf8.Length > MaxPooledBytes) return Make(ref reader, utf8, offset);
 
         int hash = Hash(utf8);
         for (int probe = 0; probe < MaxProbes; probe++)
         {
-            int slot = (hash + probe) & (SlotCount - 1);
-            if (_stamps[slot] != _stamp) return Keep(slot, hash, ref reader);
-            if (_hashes[slot] == hash && Stored(slot).SequenceEqual(utf8)) return _strings[slot];
+            ref Entry entry = ref _entries[(hash + probe) & (SlotCount - 1)];
+            if (entry.Stamp != _stamp) return Keep(ref entry, hash, ref reader, utf8, offset);
+            if (entry.Hash == hash && _utf8.AsSpan(entry.Offset, entry.Length).SequenceEqual(utf8)) return entry.Text;
         }
-        return Decode(ref reader);
+        return Make(ref reader, utf8, offset);
     }
 
     // Only new texts are checked: a text equal to a kept one is as valid as it was.
-    private string Keep(int slot, int hash, ref Utf8JsonReader reader)
+    private string Keep(ref Entry entry, int hash, ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, int offset)
     {
-        string text = Decode(ref reader);
-        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
-        utf8.CopyTo(_bytes.AsSpan(slot * MaxPooledBytes));
-        _lengths[slot] = utf8.Length;
-        _hashes[slot] = hash;
-        _strings[slot] = text;
-        _stamps[slot] = _stamp;
+        string text = Make(ref reader, utf8, offset);
+        entry = new Entry { Stamp = _stamp, Hash = hash, Offset = offset, Length = utf8.Length, Text = text };
         return text;
     }
 
     /// <summary>
-    /// The string of a string token. Most texts of the game are plain ASCII, which widens straight into a string;
-    /// the reader's own decoding, which also unescapes, takes the rest.
+    /// The string of an unescaped token. In a text of ASCII only it is a copy of the characters the token came
+    /// from; elsewhere a token of ASCII widens straight into a string, and the reader's own decoding takes the rest.
     /// </summary>
-    internal static string Decode(ref Utf8JsonReader reader)
+    private string Make(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, int offset)
     {
-        if (!reader.ValueIsEscaped && !reader.HasValueSequence)
-        {
-            ReadOnlySpan<byte> utf8 = reader.ValueSpan;
-            if (Ascii.IsValid(utf8)) return Encoding.Latin1.GetString(utf8);
-        }
-        return reader.GetString()!;
+        if (_asciiText is { } text) return text.Substring(_asciiTextStart + offset, utf8.Length);
+        return Ascii.IsValid(utf8) ? Encoding.Latin1.GetString(utf8) : reader.GetString()!;
     }
 
-    private ReadOnlySpan<byte> Stored(int slot) => _bytes.AsSpan(slot * MaxPooledBytes, _lengths[slot]);
-
-    // Multiplicative hash over 8-byte words: the texts are short and come from one file, so speed beats strength.
+    // A few words of the text, not all of it: the texts are short and come from one file, so speed beats
+    // strength, and texts that share these words only cost a probe more.
     private static int Hash(ReadOnlySpan<byte> utf8)
     {
-        ulong hash = (ulong)utf8.Length;
-        while (utf8.Length >= sizeof(ulong))
+        ulong hash = (ulong)utf8.Length * 0x9E3779B97F4A7C15UL;
+        if (utf8.Length >= sizeof(ulong))
         {
             hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(utf8)) * 0x9E3779B97F4A7C15UL;
-            utf8 = utf8[sizeof(ulong)..];
+            hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(utf8[(utf8.Length / 2 - sizeof(uint))..])) * 0x9E3779B97F4A7C15UL;
+            hash ^= BinaryPrimitives.ReadUInt64LittleEndian(utf8[^sizeof(ulong)..]);
         }
-        foreach (byte b in utf8) hash = (hash ^ b) * 0x100000001B3UL;
+        else
+        {
+            foreach (byte b in utf8) hash = (hash ^ b) * 0x100000001B3UL;
+        }
         // Products keep low input bits in low output bits, and names differ at their ends: mix the high bits down.
         hash ^= hash >> 33;
         hash *= 0xFF51AFD7ED558CCDUL;
         return (int)(hash ^ (hash >> 33));
+    }
+
+    private struct Entry
+    {
+        public int Stamp;
+        public int Hash;
+        public int Offset;
+        public int Length;
+        public string Text;
     }
 }
