@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
@@ -87,9 +88,12 @@ internal sealed class StringPool
 
     private static int Hash(ulong head, ulong tail, int length)
     {
-        ulong hash = (head * 0x9E3779B97F4A7C15UL) ^ (tail + (ulong)length) * 0xFF51AFD7ED558CCDUL;
-        // Products keep low input bits in low output bits, and names differ at their ends: mix the high bits down.
-        return (int)(hash ^ (hash >> 29) ^ (hash >> 47));
+        ulong hash = (head ^ BitOperations.RotateLeft(tail, 29) ^ (ulong)length) * 0x9E3779B97F4A7C15UL;
+        // Products keep low input bits in low output bits, and names differ at their ends (the high bytes of a
+        // word): mix the high bits down before the low ones pick the slot.
+        hash ^= hash >> 33;
+        hash *= 0xFF51AFD7ED558CCDUL;
+        return (int)(hash ^ (hash >> 33));
     }
 
     private struct Entry
