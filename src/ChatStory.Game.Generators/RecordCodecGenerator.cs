@@ -130,16 +130,25 @@ public sealed class RecordCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _m{m.Index} = Bind({m.Index}, builder, static b => b.{m.Find});");
         text.AppendLine("    }");
         text.AppendLine();
-        text.AppendLine($"    public override void ReadMember(ref global::System.Text.Json.Utf8JsonReader reader, {type} record, int member, {JsonNamespace}.StringPool strings)");
+        text.AppendLine($"    protected override void ReadMembers(ref global::System.Text.Json.Utf8JsonReader reader, {type} record, ref int member, {JsonNamespace}.StringPool strings)");
         text.AppendLine("    {");
-        text.AppendLine("        switch (member)");
+        text.AppendLine("        for (int expected = 0; reader.TokenType == global::System.Text.Json.JsonTokenType.PropertyName; reader.Read())");
         text.AppendLine("        {");
+        text.AppendLine("            int found = Names.Find(ref reader, expected);");
+        text.AppendLine("            reader.Read();");
+        text.AppendLine("            member = found;");
+        text.AppendLine("            switch (found)");
+        text.AppendLine("            {");
         foreach (var m in members)
         {
             // A null where a number or flag belongs leaves the member as the record starts it.
             string guard = m.Type.IsValueType ? "if (reader.TokenType != global::System.Text.Json.JsonTokenType.Null) " : "";
-            text.AppendLine($"            case {m.Index}: {guard}record.{m.Access} = {m.Handler}.Read(ref reader, strings); break;");
+            text.AppendLine($"                case {m.Index}: {guard}record.{m.Access} = {m.Handler}.Read(ref reader, strings); break;");
         }
+        text.AppendLine("                default: reader.Skip(); break;");
+        text.AppendLine("            }");
+        text.AppendLine("            member = -1;");
+        text.AppendLine("            if (found >= 0) expected = found + 1;");
         text.AppendLine("        }");
         text.AppendLine("    }");
         text.AppendLine();

@@ -112,24 +112,31 @@ public static class JsonConverter
         StringPool strings = StringPool.ForThread;
         try
         {
-            strings.BeginRead();
-            var strict = new Utf8JsonReader(input.Span, StrictOptions);
-            return read(ref strict, state, strings);
+            try
+            {
+                strings.BeginRead(input);
+                var strict = new Utf8JsonReader(input.Span, StrictOptions);
+                return read(ref strict, state, strings);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException || e.InnerException is JsonException)
+            {
+                // A comment, a trailing comma, or damage the reader met (a lone surrogate escape surfaces as an
+                // invalid operation when a text is decoded): the lenient reader tells them apart.
+            }
+            try
+            {
+                strings.BeginRead(input);
+                var lenient = new Utf8JsonReader(input.Span, LenientOptions);
+                return read(ref lenient, state, strings);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException)
+            {
+                throw JsonConverterException.Malformed(e);
+            }
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException || e.InnerException is JsonException)
+        finally
         {
-            // A comment, a trailing comma, or damage the reader met (a lone surrogate escape surfaces as an
-            // invalid operation when a text is decoded): the lenient reader tells them apart.
-        }
-        try
-        {
-            strings.BeginRead();
-            var lenient = new Utf8JsonReader(input.Span, LenientOptions);
-            return read(ref lenient, state, strings);
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
-        {
-            throw JsonConverterException.Malformed(e);
+            strings.EndRead();
         }
     }
 

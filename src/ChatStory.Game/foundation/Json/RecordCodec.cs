@@ -22,10 +22,14 @@ internal abstract class RecordCodec<T> : RecordCodec where T : class
     protected RecordCodec(params string[] memberNames)
     {
         MemberNames = memberNames;
+        Names = new MemberNameTable(memberNames);
         EncodedNames = Array.ConvertAll(memberNames, static n => JsonEncodedText.Encode(n, TypeTags.Encoder));
     }
 
     public string[] MemberNames { get; }
+
+    /// <summary>Finds the member a name of the text belongs to.</summary>
+    protected MemberNameTable Names { get; }
 
     /// <summary>The member names as they are written.</summary>
     protected JsonEncodedText[] EncodedNames { get; }
@@ -34,8 +38,36 @@ internal abstract class RecordCodec<T> : RecordCodec where T : class
 
     public abstract T Create();
 
-    /// <summary>Reader on the value of the member at the index; leaves it on the value's last token.</summary>
-    public abstract void ReadMember(ref Utf8JsonReader reader, T record, int member, StringPool strings);
+    /// <summary>
+    /// Reader on the first member name (or the object's end); reads the members into a new record and leaves the
+    /// reader on the object's end. A failure in a member's value names the member.
+    /// </summary>
+    public T ReadMembers(ref Utf8JsonReader reader, StringPool strings)
+    {
+        T record = Create();
+        int member = -1;
+        try
+        {
+            ReadMembers(ref reader, record, ref member, strings);
+        }
+        catch (JsonConverterException e) when (member >= 0)
+        {
+            e.InMember(MemberNames[member]);
+            throw;
+        }
+        catch (Exception e) when (member >= 0 && e is JsonException or InvalidOperationException)
+        {
+            throw JsonConverterException.Malformed(e).InMember(MemberNames[member]);
+        }
+        return record;
+    }
+
+    /// <summary>
+    /// The member loop: each name is found in <see cref="Names"/>, an unknown one's value skipped, a known one read
+    /// straight into its field. <paramref name="member"/> holds the index of the member whose value is being read,
+    /// -1 between values.
+    /// </summary>
+    protected abstract void ReadMembers(ref Utf8JsonReader reader, T record, ref int member, StringPool strings);
 
     /// <summary>Writes every member, name and value, in order.</summary>
     public abstract void WriteMembers(Utf8JsonWriter writer, T record);

@@ -1,98 +1,107 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Text;
 using System.Text.Json;
 
 namespace ChatStory.Game.Foundation.Json;
 
 /// <summary>
-/// Within one read, equal short texts share one string: every link repeats the names of the two nodes it joins,
-/// and replies like "Yes" recur. Saves a fifth of a level's memory and the time to build the copies. One pool per
-/// thread, emptied by <see cref="BeginRead"/> in O(1).
+/// Makes the strings of one read. Within it, equal short texts share one string: every link repeats the names of
+/// the two nodes it joins, and replies like "Yes" recur. Saves a fifth of a level's memory and the time to build
+/// the copies. One pool per thread, emptied by <see cref="BeginRead"/> in O(1).
 /// </summary>
 internal sealed class StringPool
 {
-    private const int MaxPooledBytes = 48;
+    // Node names and short replies; longer texts of a level hardly ever repeat, so looking them up costs more
+    // than it saves. Up to this length a text is its length and two 8-byte words, compared without its bytes.
+    private const int MaxPooledBytes = 2 * sizeof(ulong);
     private const int SlotCount = 1024;
     private const int MaxProbes = 8;
 
     [ThreadStatic] private static StringPool? _forThread;
 
-    private readonly int[] _stamps = new int[SlotCount];
-    private readonly int[] _hashes = new int[SlotCount];
-    private readonly int[] _lengths = new int[SlotCount];
-    private readonly string[] _strings = new string[SlotCount];
-    private readonly byte[] _bytes = new byte[SlotCount * MaxPooledBytes];
+    private readonly Entry[] _entries = new Entry[SlotCount];
     private int _stamp = 1;
+    private string? _asciiText;
+    private int _asciiTextStart;
 
     public static StringPool ForThread => _forThread ??= new StringPool();
 
     /// <summary>Forgets the previous read's texts, so no read hands out strings of another.</summary>
-    public void BeginRead()
+    public void BeginRead(in Utf8Input input)
     {
+        // A text of ASCII characters only holds every token's characters at the token's own offset.
+        _asciiText = input.IsAscii ? input.Text : null;
+        _asciiTextStart = input.TextStart;
         if (++_stamp != 0) return;
-        Array.Clear(_stamps);
+        Array.Clear(_entries);
         _stamp = 1;
     }
 
-    /// <summary>Reader on a string token.</summary>
+    /// <summary>Lets go of the read's text.</summary>
+    public void EndRead() => _asciiText = null;
+
+    /// <summary>Reader on a string token of the read under way.</summary>
     public string GetString(ref Utf8JsonReader reader)
     {
-        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
         // Escaped text takes the reader's own path, which unescapes it.
-        if (utf8.Length > MaxPooledBytes || reader.ValueIsEscaped) return Decode(ref reader);
+        if (reader.ValueIsEscaped) return reader.GetString()!;
+        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
+        if (utf8.Length > MaxPooledBytes) return Make(ref reader, utf8);
 
-        int hash = Hash(utf8);
+        (ulong head, ulong tail) = Words(utf8);
+        int hash = Hash(head, tail, utf8.Length);
         for (int probe = 0; probe < MaxProbes; probe++)
         {
-            int slot = (hash + probe) & (SlotCount - 1);
-            if (_stamps[slot] != _stamp) return Keep(slot, hash, ref reader);
-            if (_hashes[slot] == hash && Stored(slot).SequenceEqual(utf8)) return _strings[slot];
+            ref Entry entry = ref _entries[(hash + probe) & (SlotCount - 1)];
+            if (entry.Stamp != _stamp)
+            {
+                // Only new texts are checked: a text equal to a kept one is as valid as it was.
+                string text = Make(ref reader, utf8);
+                entry = new Entry { Stamp = _stamp, Length = utf8.Length, Head = head, Tail = tail, Text = text };
+                return text;
+            }
+            if (entry.Head == head && entry.Tail == tail && entry.Length == utf8.Length) return entry.Text;
         }
-        return Decode(ref reader);
-    }
-
-    // Only new texts are checked: a text equal to a kept one is as valid as it was.
-    private string Keep(int slot, int hash, ref Utf8JsonReader reader)
-    {
-        string text = Decode(ref reader);
-        ReadOnlySpan<byte> utf8 = reader.ValueSpan;
-        utf8.CopyTo(_bytes.AsSpan(slot * MaxPooledBytes));
-        _lengths[slot] = utf8.Length;
-        _hashes[slot] = hash;
-        _strings[slot] = text;
-        _stamps[slot] = _stamp;
-        return text;
+        return Make(ref reader, utf8);
     }
 
     /// <summary>
-    /// The string of a string token. Most texts of the game are plain ASCII, which widens straight into a string;
-    /// the reader's own decoding, which also unescapes, takes the rest.
+    /// The string of an unescaped token. In a text of ASCII only it is a copy of the characters the token came
+    /// from; elsewhere a token of ASCII widens straight into a string, and the reader's own decoding takes the rest.
     /// </summary>
-    internal static string Decode(ref Utf8JsonReader reader)
+    private string Make(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
     {
-        if (!reader.ValueIsEscaped && !reader.HasValueSequence)
-        {
-            ReadOnlySpan<byte> utf8 = reader.ValueSpan;
-            if (Ascii.IsValid(utf8)) return Encoding.Latin1.GetString(utf8);
-        }
-        return reader.GetString()!;
+        if (_asciiText is { } text) return text.Substring(_asciiTextStart + (int)reader.TokenStartIndex + 1, utf8.Length);
+        return Ascii.IsValid(utf8) ? Encoding.Latin1.GetString(utf8) : reader.GetString()!;
     }
 
-    private ReadOnlySpan<byte> Stored(int slot) => _bytes.AsSpan(slot * MaxPooledBytes, _lengths[slot]);
-
-    // Multiplicative hash over 8-byte words: the texts are short and come from one file, so speed beats strength.
-    private static int Hash(ReadOnlySpan<byte> utf8)
+    /// <summary>Two words that, with its length, tell a text of at most 16 bytes from every other; they may overlap.</summary>
+    private static (ulong Head, ulong Tail) Words(ReadOnlySpan<byte> utf8)
     {
-        ulong hash = (ulong)utf8.Length;
-        while (utf8.Length >= sizeof(ulong))
-        {
-            hash = (hash ^ BinaryPrimitives.ReadUInt64LittleEndian(utf8)) * 0x9E3779B97F4A7C15UL;
-            utf8 = utf8[sizeof(ulong)..];
-        }
-        foreach (byte b in utf8) hash = (hash ^ b) * 0x100000001B3UL;
-        // Products keep low input bits in low output bits, and names differ at their ends: mix the high bits down.
+        if (utf8.Length >= sizeof(ulong))
+            return (BinaryPrimitives.ReadUInt64LittleEndian(utf8), BinaryPrimitives.ReadUInt64LittleEndian(utf8[^sizeof(ulong)..]));
+        if (utf8.Length >= sizeof(uint))
+            return (BinaryPrimitives.ReadUInt32LittleEndian(utf8), BinaryPrimitives.ReadUInt32LittleEndian(utf8[^sizeof(uint)..]));
+        return utf8.Length == 0 ? (0, 0) : (utf8[0] | (ulong)utf8[utf8.Length / 2] << 8, utf8[^1]);
+    }
+
+    private static int Hash(ulong head, ulong tail, int length)
+    {
+        ulong hash = (head ^ BitOperations.RotateLeft(tail, 29) ^ (ulong)length) * 0x9E3779B97F4A7C15UL;
+        // Products keep low input bits in low output bits, and names differ at their ends (the high bytes of a
+        // word): mix the high bits down before the low ones pick the slot.
         hash ^= hash >> 33;
         hash *= 0xFF51AFD7ED558CCDUL;
         return (int)(hash ^ (hash >> 33));
+    }
+
+    private struct Entry
+    {
+        public int Stamp;
+        public int Length;
+        public ulong Head;
+        public ulong Tail;
+        public string Text;
     }
 }
