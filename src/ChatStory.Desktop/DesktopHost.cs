@@ -78,6 +78,7 @@ internal sealed class DesktopHost : GameHost
             building.GetAwaiter().GetResult().Services.Dispose();
             throw;
         }
+        FirstDrawWarmUp.Run();
         var host = building.GetAwaiter().GetResult();
         host._restored = window.Placement;
         // A window manager (or the remembered place) may give another size than asked: the canvas follows, as on a resize.

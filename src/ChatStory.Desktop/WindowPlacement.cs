@@ -1,5 +1,6 @@
-using System.Text.Json;
+using System.Globalization;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Settings;
 using ChatStory.Platform.Storage;
 
 namespace ChatStory.Desktop;
@@ -31,18 +32,14 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public bool IsSane =>
         Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide && Math.Abs(X) <= MaxOffset && Math.Abs(Y) <= MaxOffset;
 
+    /// <remarks>Read with the settings' own reader: the file is read before the window opens, and loading a
+    /// general JSON library for four numbers cost the start a few dozen milliseconds.</remarks>
     private static WindowPlacement? Parse(string text)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(text);
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return null;
-            int? Read(string name) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out int n) ? n : null;
-            if (Read("X") is not { } x || Read("Y") is not { } y || Read("Width") is not { } w || Read("Height") is not { } h) return null;
-            var placement = new WindowPlacement(x, y, w, h);
-            return placement.IsSane ? placement : null;
-        }
-        catch (JsonException) { return null; }
+        if (!GameSettings.TryFromJson(text, out var values, out _)) return null;
+        int? Read(string name) => int.TryParse(values.GetString(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
+        if (Read("X") is not { } x || Read("Y") is not { } y || Read("Width") is not { } w || Read("Height") is not { } h) return null;
+        var placement = new WindowPlacement(x, y, w, h);
+        return placement.IsSane ? placement : null;
     }
 }

@@ -30,6 +30,28 @@ public sealed class GameSettings
         return new GameSettings(settings);
     }
 
+    /// <summary>
+    /// Settings read from one JSON text alone, by the settings files' own reader: a small file the desktop reads
+    /// before its window opens, when a general JSON library would still have to be loaded.
+    /// </summary>
+    public static bool TryFromJson(string json, out GameSettings settings, out string problem)
+    {
+        var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        try
+        {
+            JsonFlattener.Flatten(json).LayOver(values);
+        }
+        catch (FormatException e)
+        {
+            settings = new GameSettings(values);
+            problem = e.Message;
+            return false;
+        }
+        settings = new GameSettings(values);
+        problem = "";
+        return true;
+    }
+
     public bool Has(string key) => _values.ContainsKey(key);
 
     public string GetString(string key, string defaultValue = "") => _values.GetValueOrDefault(key, defaultValue);
