@@ -146,6 +146,7 @@ public sealed class GameServices : IDisposable
     public void Dispose()
     {
         ContentWatch?.Dispose();
+        Analytics.Journal.Flush();
         Log.Dispose();
     }
 

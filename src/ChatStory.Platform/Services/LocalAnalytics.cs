@@ -18,6 +18,7 @@ public sealed class AnalyticsJournal
 
     private readonly Queue<AnalyticsEvent> _events = new();
     private readonly string? _folder;
+    private Task _appending = Task.CompletedTask;
 
     public AnalyticsJournal(string? folder) => _folder = folder;
 
@@ -34,30 +35,45 @@ public sealed class AnalyticsJournal
         {
             if (_events.Count == KeptInMemory) _events.Dequeue();
             _events.Enqueue(e);
-            if (_folder != null) Append(e);
+            if (_folder != null)
+            {
+                var at = DateTime.UtcNow;
+                // Appended in order on a worker: a frame never waits for the file, nor for the JSON writer's first use.
+                _appending = _appending.ContinueWith(_ => Append(e, at), TaskScheduler.Default);
+            }
         }
         Recorded?.Invoke(e);
     }
 
-    private void Append(AnalyticsEvent e)
+    /// <summary>Waits until every event recorded so far is in its file (a normal quit does, and tests).</summary>
+    public void Flush()
+    {
+        Task appending;
+        lock (_gate) appending = _appending;
+        appending.Wait();
+    }
+
+    private void Append(AnalyticsEvent e, DateTime at)
     {
         try
         {
             Directory.CreateDirectory(_folder!);
-            File.AppendAllText(Path.Combine(_folder!, $"analytics-{e.Service}.jsonl"), Line(e) + "\n");
+            File.AppendAllText(Path.Combine(_folder!, $"analytics-{e.Service}.jsonl"), Line(e, at) + "\n");
         }
-        catch (IOException ex) { Log.Warning($"#g# analytics journal not written: {ex.Message}"); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"#g# analytics journal not written: {ex.Message}");
+        }
     }
 
-    /// <summary>One event as a JSON line, written field by field: the first event comes in the first frames, when a
-    /// serializer that reflects over a type would stall one.</summary>
-    private static string Line(AnalyticsEvent e)
+    /// <summary>One event as a JSON line, written field by field (a serializer that reflects over a type is slow to start).</summary>
+    private static string Line(AnalyticsEvent e, DateTime at)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer))
         {
             writer.WriteStartObject();
-            writer.WriteString("time", DateTime.UtcNow.ToString("O"));
+            writer.WriteString("time", at.ToString("O"));
             writer.WriteString("kind", e.Kind);
             writer.WriteString("name", e.Name);
             writer.WriteStartObject("fields");

@@ -19,7 +19,7 @@ public sealed class AnalyticsJournalTests
     }
 
     [Fact]
-    public void Each_event_reaches_its_service_s_file_as_one_json_line_with_its_fields()
+    public void Each_event_reaches_its_service_s_file_in_order_as_one_json_line_with_its_fields()
     {
         string folder = Path.Combine(Path.GetTempPath(), $"journal-{Guid.NewGuid():N}");
         try
@@ -27,9 +27,11 @@ public sealed class AnalyticsJournalTests
             var analytics = new AnalyticsServices(journalFolder: folder);
             analytics.App.LogEvent("level_won", ("level", "3"), ("quote", "say \"hi\"\n😀"));
             analytics.App.SetUserProperty("sign_up", "guest");
+            analytics.Journal.Flush();
 
             var lines = File.ReadAllLines(Path.Combine(folder, "analytics-app.jsonl"));
             Assert.Equal(2, lines.Length);
+            Assert.Contains("\"user_property\"", lines[1]);
             using var first = JsonDocument.Parse(lines[0]);
             var root = first.RootElement;
             Assert.Equal(("event", "level_won"), (root.GetProperty("kind").GetString(), root.GetProperty("name").GetString()));
