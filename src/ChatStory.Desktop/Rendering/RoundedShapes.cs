@@ -76,9 +76,12 @@ internal sealed unsafe class RoundedShapes : IDisposable
     /// <summary>How much of a pixel lies inside an edge the given distance away (positive inside).</summary>
     private static float Coverage(float inside) => Math.Clamp(inside + 0.5f, 0, 1);
 
-    public void Dispose()
+    /// <summary>Drops every corner picture (the window changed size, so the radii in use changed too).</summary>
+    public void Clear()
     {
         foreach (var picture in _pictures.Values) Raylib.UnloadTexture(picture);
         _pictures.Clear();
     }
+
+    public void Dispose() => Clear();
 }

@@ -29,6 +29,7 @@ internal sealed class UiRenderer : IDisposable
         _textures = new TextureCache(world.Resources);
         _atlases = new GlyphAtlases();
         world.Canvas.Resized += _atlases.Clear;
+        world.Canvas.Resized += _shapes.Clear;
     }
 
     /// <summary>Before the first frame, headless: walks the world once (its texts are set) and reads the pictures it draws.</summary>
@@ -165,6 +166,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _world.Canvas.Resized -= _atlases.Clear;
+        _world.Canvas.Resized -= _shapes.Clear;
         _atlases.Dispose();
         _shapes.Dispose();
         _textures.Dispose();
