@@ -103,9 +103,12 @@ internal sealed class DesktopHost : GameHost
                 World.Canvas.Resize(_viewport.Width, _viewport.Height);
             }
             Frame();
-            if (warmUp == null) FinishOpening();
-            // Once the first frame is out: the warm-up's collections would otherwise pause the frame the player waits for.
-            warmUp ??= SceneWarmUp.Start(Services.ContentRoot);
+            if (warmUp == null)
+            {
+                // Once the first frame is out: the warm-up's collections would otherwise pause the frame the player waits for.
+                FinishOpening();
+                warmUp = SceneWarmUp.Start(Services.ContentRoot);
+            }
             if (!previewTaken && warmUp.MapPreview.IsCompleted)
             {
                 previewTaken = true;

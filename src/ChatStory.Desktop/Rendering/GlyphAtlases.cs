@@ -22,7 +22,7 @@ internal sealed class GlyphAtlases : IDisposable
 
     public GlyphAtlas Get(PlatformFont face, int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 4, 400);
+        pixelSize = Rasterisable(pixelSize);
         if (_atlases.TryGetValue((face, pixelSize), out var atlas)) return atlas;
         var glyphs = _rasterising.Remove((face, pixelSize), out var ahead) ? ahead.Result : RasterisedGlyphs.Make(face, pixelSize, _codepointArray);
         atlas = new GlyphAtlas(face, pixelSize, glyphs);
@@ -33,11 +33,13 @@ internal sealed class GlyphAtlases : IDisposable
     /// <summary>Starts rasterising an atlas on a worker; its first use takes it from there.</summary>
     public void Prefetch(PlatformFont face, int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 4, 400);
+        pixelSize = Rasterisable(pixelSize);
         if (_atlases.ContainsKey((face, pixelSize)) || _rasterising.ContainsKey((face, pixelSize))) return;
         int[] codepoints = _codepointArray;
         _rasterising[(face, pixelSize)] = Task.Run(() => RasterisedGlyphs.Make(face, pixelSize, codepoints));
     }
+
+    private static int Rasterisable(int pixelSize) => Math.Clamp(pixelSize, 4, 400);
 
     /// <summary>Adds a character no atlas has yet; the atlases are made again with it on their next use.</summary>
     public void Learn(int codepoint)

@@ -10,6 +10,7 @@ namespace ChatStory.Platform.Objects;
 public sealed class SceneManager(World world)
 {
     private readonly Dictionary<string, Action<World>> _builders = new();
+    private readonly Dictionary<string, Action<World>> _preloads = new();
     private string? _pending;
 
     public string? ActiveScene { get; private set; }
@@ -17,8 +18,6 @@ public sealed class SceneManager(World world)
     public event Action<string>? SceneLoaded;
 
     public IEnumerable<string> Names => _builders.Keys;
-
-    private readonly Dictionary<string, Action<World>> _preloads = new();
 
     /// <summary>A scene by name; its preload, if given, reads what the build will read (its data) ahead of it.</summary>
     public void Register(string name, Action<World> build, Action<World>? preload = null)

@@ -83,11 +83,7 @@ internal sealed class CoveredCommands
     private bool IsCovered(PixelRect r, int active)
     {
         for (int k = 0; k < active; k++)
-        {
-            var c = _active[k];
-            if (r.X >= c.X - Slack && r.Y >= c.Y - Slack && r.X + r.Width <= c.X + c.Width + Slack && r.Y + r.Height <= c.Y + c.Height + Slack)
-                return true;
-        }
+            if (_active[k].Contains(r, Slack)) return true;
         return false;
     }
 

@@ -208,6 +208,10 @@ internal readonly record struct PixelRect(float X, float Y, float Width, float H
 
     public bool Overlaps(PixelRect b) => X < b.X + b.Width && X + Width > b.X && Y < b.Y + b.Height && Y + Height > b.Y;
 
+    /// <summary>Whether <paramref name="b"/> lies inside this one, give or take <paramref name="slack"/> pixels.</summary>
+    public bool Contains(PixelRect b, float slack) =>
+        b.X >= X - slack && b.Y >= Y - slack && b.X + b.Width <= X + Width + slack && b.Y + b.Height <= Y + Height + slack;
+
     public PixelRect Intersect(PixelRect b)
     {
         float x0 = Math.Max(X, b.X), y0 = Math.Max(Y, b.Y);
