@@ -55,22 +55,25 @@ internal sealed class DesktopHost : GameHost
     }
 
     /// <summary>
-    /// Opens the window and meanwhile, on a worker, builds the run headless: the services and their stores, the world
-    /// and its first scene, and the pixels of that scene's pictures. The first frame then only has to draw.
+    /// Opens the window, hidden, while the settings are still being read; once they are, a worker builds the run
+    /// headless: the services and their stores, the world and its first scene, and the pixels of that scene's
+    /// pictures. Once both are done the window takes the size and place the settings give and shows; the first
+    /// frame then only has to draw.
     /// </summary>
-    public static DesktopHost Open(WindowOptions options, GameSettings settings, DataDirectory data, GameLog log)
+    public static DesktopHost Open(Task<OpeningSettings> reading, GameLog log, RaylibAudioBackend audio)
     {
-        var audio = new RaylibAudioBackend();
-        var building = Task.Run(() =>
+        // A thread of its own once the read is done (the pool would start in the middle of the opening), never this
+        // one, which opens the window meanwhile.
+        var building = reading.ContinueWith(read =>
         {
+            var (settings, data, options, _) = read.Result;
             var services = GameServices.Start(settings, data, log);
             // The size asked for; the window gives its own once it is open.
             using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
-        });
-        Window window;
+        }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         try
         {
-            window = Window.Open(options, data.File(WindowPlacement.FileName));
+            Window.Create();
         }
         catch (NoDisplayException)
         {
@@ -78,6 +81,8 @@ internal sealed class DesktopHost : GameHost
             building.GetAwaiter().GetResult().Services.Dispose();
             throw;
         }
+        var opening = reading.GetAwaiter().GetResult();
+        var window = Window.Show(opening.Options, opening.Placement);
         FirstDrawWarmUp.Run();
         var host = building.GetAwaiter().GetResult();
         host._restored = window.Placement;
@@ -299,17 +304,27 @@ internal sealed class DesktopHost : GameHost
     /// <summary>The native window, at its remembered place; the game area the window gives.</summary>
     private sealed record Window(GameViewport Viewport, WindowPlacement Placement)
     {
-        public static Window Open(WindowOptions options, string placementFile)
+        /// <summary>
+        /// The window at the default size, hidden, with vsync: what it asks of the system does not wait for the
+        /// settings, and <see cref="Show"/> gives it the size, place and pacing they name.
+        /// </summary>
+        public static void Create()
         {
-            var remembered = WindowPlacement.Load(placementFile);
-            var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (options.Uncapped ? 0 : ConfigFlags.VSyncHint));
-            Raylib.InitWindow(width, height, "ChatStory");
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(WindowOptions.DefaultWidth, WindowOptions.DefaultHeight, "ChatStory");
             if (!Raylib.IsWindowReady()) throw new NoDisplayException("the window could not be opened");
             Raylib.SetWindowMinSize(270, 480);
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        }
+
+        public static Window Show(WindowOptions options, WindowPlacement? remembered)
+        {
+            var (width, height) = options.SizeGiven || remembered == null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight()) Raylib.SetWindowSize(width, height);
+            if (options.Uncapped) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             if (remembered != null && OnAScreen(remembered)) Raylib.SetWindowPosition(remembered.X, remembered.Y);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             return new Window(GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), CurrentPlacement());
         }
 

@@ -1,28 +1,29 @@
 using System.Runtime.InteropServices;
 using ChatStory.Desktop;
+using ChatStory.Desktop.Audio;
 using ChatStory.Platform.Diagnostics;
-using ChatStory.Platform.Hosting;
-using ChatStory.Platform.Settings;
 
 const int NoDisplay = 2;
 
+var log = new GameLog();
+using var logScope = Log.Bind(log);
+// The settings and the data directory are read on a thread of their own while this one checks the display and
+// opens the window: each is a cold start of its own, and the window takes the size and place they give once both are done.
+var reading = OpeningSettings.ReadInBackground(args);
+
 if (DisplayProbe.WhyNoDisplay() is { } why)
 {
+    reading.Wait();
     Console.Error.WriteLine($"ChatStory needs a display, and none is available ({why}): run it on a desktop, or under a virtual one with xvfb-run.");
     return NoDisplay;
 }
-
-var log = new GameLog();
-using var logScope = Log.Bind(log);
-// The window's size, pacing and remembered place come from the settings and the data directory, read first.
-var settings = GameSettings.Load(args);
-var data = GameServices.OpenDataDirectory(settings);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+var audio = new RaylibAudioBackend();
 
 DesktopHost host;
 try
 {
-    host = DesktopHost.Open(WindowOptions.From(settings), settings, data, log);
+    host = DesktopHost.Open(reading, log, audio);
 }
 catch (NoDisplayException ex)
 {

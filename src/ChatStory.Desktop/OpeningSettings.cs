@@ -1,0 +1,23 @@
+using ChatStory.Platform.Hosting;
+using ChatStory.Platform.Settings;
+using ChatStory.Platform.Storage;
+
+namespace ChatStory.Desktop;
+
+/// <summary>What the window needs before it opens: the settings, the data directory, its options and its remembered place.</summary>
+internal sealed record OpeningSettings(GameSettings Settings, DataDirectory Data, WindowOptions Options, WindowPlacement? Placement)
+{
+    public static OpeningSettings Read(string[] args)
+    {
+        var settings = GameSettings.Load(args);
+        var data = GameServices.OpenDataDirectory(settings);
+        return new OpeningSettings(settings, data, WindowOptions.From(settings), WindowPlacement.Load(data.File(WindowPlacement.FileName)));
+    }
+
+    /// <summary>
+    /// Reads on a thread of its own, not one of the pool: the pool's own start would cost the opening more than
+    /// the read. The log bound to the caller is the one the read writes to.
+    /// </summary>
+    public static Task<OpeningSettings> ReadInBackground(string[] args) =>
+        Task.Factory.StartNew(() => Read(args), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+}
