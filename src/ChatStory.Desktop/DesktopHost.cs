@@ -69,7 +69,12 @@ internal sealed class DesktopHost : GameHost
             var (settings, data, options, _) = read.Result;
             var services = GameServices.Start(settings, data, log);
             // The size asked for; the window gives its own once it is open.
-            using (Log.Bind(log)) return new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
+            DesktopHost host;
+            using (Log.Bind(log)) host = new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
+            // The pool starts here, off the main thread: the warm-ups after the first frame queue work on it, and
+            // its start would otherwise fall in a frame of the curtain.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
+            return host;
         }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         try
         {

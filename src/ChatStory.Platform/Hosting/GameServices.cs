@@ -34,8 +34,12 @@ public sealed class GameServices : IDisposable
         ContentRoot = ContentRootOf(settings);
         using (Diagnostics.Log.Bind(log))
         {
+            // The sealed store's first open loads the system's crypto library (30-45 ms): it runs beside the plain
+            // store's, on a thread of its own, and the run waits for both here.
+            var sealedOpen = data == null ? null : Task.Factory.StartNew(() => EncryptedPrefs.Open(data),
+                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
-            EncryptedPrefs = data == null ? EncryptedPrefs.InMemory() : EncryptedPrefs.Open(data);
+            EncryptedPrefs = sealedOpen?.GetAwaiter().GetResult() ?? EncryptedPrefs.InMemory();
             Device = DeviceInfo.Create(settings, data);
             Reachability = new Reachability { ForceOffline = settings.GetBool(SettingKeys.ForceOffline, false) };
             RequestTimeout = ReadRequestTimeout(settings);
