@@ -4,7 +4,7 @@ using ChatStory.Platform.Storage;
 
 namespace ChatStory.Desktop;
 
-/// <summary>What the window needs before it opens: the settings, the data directory, its options and its remembered place.</summary>
+/// <summary>What the window needs before it shows: the settings, the data directory, its options and its remembered place.</summary>
 internal sealed record OpeningSettings(GameSettings Settings, DataDirectory Data, WindowOptions Options, WindowPlacement? Placement)
 {
     public static OpeningSettings Read(string[] args)

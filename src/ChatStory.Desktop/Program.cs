@@ -8,7 +8,7 @@ const int NoDisplay = 2;
 var log = new GameLog();
 using var logScope = Log.Bind(log);
 // The settings and the data directory are read on a thread of their own while this one checks the display and
-// opens the window: each is a cold start of its own, and the window takes the size and place they give once both are done.
+// opens the window: each is a cold start of its own. The window shows at the size and place they give.
 var reading = OpeningSettings.ReadInBackground(args);
 
 if (DisplayProbe.WhyNoDisplay() is { } why)
