@@ -4,8 +4,6 @@ using ChatStory.Desktop.Rendering;
 using ChatStory.Game;
 using ChatStory.Platform.Diagnostics;
 using ChatStory.Platform.Hosting;
-using ChatStory.Platform.Settings;
-using ChatStory.Platform.Storage;
 using ChatStory.Platform.UI;
 using Raylib_cs;
 
@@ -62,11 +60,10 @@ internal sealed class DesktopHost : GameHost
     /// </summary>
     public static DesktopHost Open(Task<OpeningSettings> reading, GameLog log, RaylibAudioBackend audio)
     {
-        // A thread of its own once the read is done (the pool would start in the middle of the opening), never this
-        // one, which opens the window meanwhile.
-        var building = reading.ContinueWith(read =>
+        // Never on this thread, which opens the window meanwhile.
+        var building = StartUpThread.Run(() =>
         {
-            var (settings, data, options, _) = read.Result;
+            var (settings, data, options, _) = reading.GetAwaiter().GetResult();
             var services = GameServices.Start(settings, data, log);
             // The size asked for; the window gives its own once it is open.
             DesktopHost host;
@@ -75,7 +72,7 @@ internal sealed class DesktopHost : GameHost
             // its start would otherwise fall in a frame of the curtain.
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
             return host;
-        }, CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+        });
         try
         {
             Window.Create();

@@ -14,10 +14,5 @@ internal sealed record OpeningSettings(GameSettings Settings, DataDirectory Data
         return new OpeningSettings(settings, data, WindowOptions.From(settings), WindowPlacement.Load(data.File(WindowPlacement.FileName)));
     }
 
-    /// <summary>
-    /// Reads on a thread of its own, not one of the pool: the pool's own start would cost the opening more than
-    /// the read. The log bound to the caller is the one the read writes to.
-    /// </summary>
-    public static Task<OpeningSettings> ReadInBackground(string[] args) =>
-        Task.Factory.StartNew(() => Read(args), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public static Task<OpeningSettings> ReadInBackground(string[] args) => StartUpThread.Run(() => Read(args));
 }

@@ -35,9 +35,8 @@ public sealed class GameServices : IDisposable
         using (Diagnostics.Log.Bind(log))
         {
             // The sealed store's first open loads the system's crypto library (30-45 ms): it runs beside the plain
-            // store's, on a thread of its own, and the run waits for both here.
-            var sealedOpen = data == null ? null : Task.Factory.StartNew(() => EncryptedPrefs.Open(data),
-                CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            // store's, and the run waits for both here.
+            var sealedOpen = data == null ? null : StartUpThread.Run(() => EncryptedPrefs.Open(data));
             Prefs = data == null ? Prefs.InMemory() : Prefs.Open(data);
             EncryptedPrefs = sealedOpen?.GetAwaiter().GetResult() ?? EncryptedPrefs.InMemory();
             Device = DeviceInfo.Create(settings, data);
