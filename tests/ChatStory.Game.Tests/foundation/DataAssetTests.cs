@@ -18,6 +18,17 @@ public sealed class Twins : DataAssetBaseSingleton<Twins>;
 
 public sealed class Nobody : DataAssetBaseSingleton<Nobody>;
 
+public sealed class Plains : DataAsset
+{
+    public string Name = "authored";
+    public bool On = true;
+    public int Count = 3;
+    public long Big = 4;
+    public float Ratio = 0.5f;
+    public double Precise = 0.25;
+    public int? Maybe = 6;
+}
+
 public sealed class DataAssetTests : IDisposable
 {
     private readonly string _content = Directory.CreateTempSubdirectory("chatstory-assets-").FullName;
@@ -81,6 +92,27 @@ public sealed class DataAssetTests : IDisposable
         Assert.Equal(("Odd", 0), (odd.LevelName, odd.LevelNumber));
         Assert.Contains(_log, l => l.Contains("LevelData/broken") && l.Contains("damaged"));
         Assert.Contains(_log, l => l.Contains("LevelNumber"));
+    }
+
+    [Theory]
+    [InlineData("""{"Name": "Mia", "On": false, "Count": -2, "Big": 9000000000, "Ratio": 1.5, "Precise": 1e-9, "Maybe": 8}""",
+        "Mia", false, -2, 9000000000L, 1.5f, 1e-9, 8, "")]
+    [InlineData("""{"Name": 5, "On": "true", "Count": 1.5, "Big": "9", "Ratio": "half", "Precise": true, "Maybe": "x"}""",
+        "authored", true, 3, 4L, 0.5f, 0.25, 6, "Name On Count Big Ratio Precise Maybe")]
+    [InlineData("""{"Count": 2147483648, "Name": []}""",
+        "authored", true, 3, 4L, 0.5f, 0.25, 6, "Count Name")]
+    public void Plain_values_are_read_as_written_and_one_of_the_wrong_kind_keeps_its_default(
+        string json, string name, bool on, int count, long big, float ratio, double precise, int? maybe, string refused)
+    {
+        Write("data/Plains/p.json", json);
+
+        var read = _game.Services.Content.Load<Plains>("Plains/p")!;
+
+        Assert.Equal((name, on, count, big, ratio, precise, maybe), (read.Name, read.On, read.Count, read.Big, read.Ratio, read.Precise, read.Maybe));
+        var keptDefaults = _log.Where(l => l.Contains("could not be read") && l.Contains("keeping its default")).ToList();
+        foreach (var field in refused.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            Assert.Contains(keptDefaults, l => l.Contains($"field {field} "));
+        Assert.Equal(refused.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, keptDefaults.Count);
     }
 
     [Theory]

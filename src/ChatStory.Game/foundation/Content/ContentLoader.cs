@@ -249,8 +249,23 @@ public sealed class ContentLoader
             Fill(record, value, where, problems);
             return record;
         }
-        return value.Deserialize(type);
+        return Plain(value, type);
     }
+
+    /// <summary>
+    /// The values assets hold most are read off the element itself: the framework's general reader builds its
+    /// metadata on first use, tens of milliseconds of the opening spent on a handful of numbers and names.
+    /// </summary>
+    private static object? Plain(JsonElement value, Type type) => Type.GetTypeCode(type) switch
+    {
+        TypeCode.String => value.ValueKind == JsonValueKind.String ? value.GetString() : throw new JsonException($"{value.ValueKind} is not a text"),
+        TypeCode.Boolean => value.GetBoolean(),
+        TypeCode.Int32 => value.GetInt32(),
+        TypeCode.Int64 => value.GetInt64(),
+        TypeCode.Single => value.GetSingle(),
+        TypeCode.Double => value.GetDouble(),
+        _ => value.Deserialize(type),
+    };
 
     /// <summary>A list whose bad entries are left out, each said in the log, so one bad entry costs only itself.</summary>
     private System.Collections.IList List(JsonElement value, Type type, string where, List<string>? problems)
