@@ -58,11 +58,13 @@ internal sealed class DesktopHost : GameHost
     /// pictures. Once both are done the window takes the size and place the settings give and shows; the first
     /// frame then only has to draw.
     /// </summary>
-    public static DesktopHost Open(Task<OpeningSettings> reading, GameLog log, RaylibAudioBackend audio)
+    public static DesktopHost Open(Task<OpeningSettings> reading, GameLog log)
     {
         // Never on this thread, which opens the window meanwhile.
         var building = StartUpThread.Run(() =>
         {
+            // The audio device starts opening first: it needs nothing else, and is in use after the first frame.
+            var audio = new RaylibAudioBackend();
             var (settings, data, options, _) = reading.GetAwaiter().GetResult();
             var services = GameServices.Start(settings, data, log);
             // The size asked for; the window gives its own once it is open.
@@ -80,7 +82,9 @@ internal sealed class DesktopHost : GameHost
         catch (NoDisplayException)
         {
             // Nothing of the run has been played: it ends without writing anything.
-            building.GetAwaiter().GetResult().Services.Dispose();
+            var unplayed = building.GetAwaiter().GetResult();
+            unplayed._audio.Dispose();
+            unplayed.Services.Dispose();
             throw;
         }
         var opening = reading.GetAwaiter().GetResult();
@@ -271,7 +275,6 @@ internal sealed class DesktopHost : GameHost
         _toasts.Dispose();
         _renderer.Dispose();
         _audio.Dispose();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
 
@@ -282,8 +285,7 @@ internal sealed class DesktopHost : GameHost
     private void FinishOpening()
     {
         SetIcon(Path.Combine(Services.ContentRoot, "pictures", "icon.png"));
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady()) Log.Warning("No audio device: the game runs silent");
+        _audio.FinishOpening();
     }
 
     private static void SetIcon(string file)

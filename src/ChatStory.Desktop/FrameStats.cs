@@ -16,6 +16,9 @@ internal sealed class FrameStats
     private readonly Stopwatch _sinceFirst = new();
     private int _count, _openingCount = -1;
 
+    // Read as the run is built: its first read is slow, and would otherwise land in the frame after the first.
+    private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+
     public double? FirstFrameMs { get; private set; }
 
     /// <summary>Called after a frame is presented: its work, the swap and the vsync wait, and anything since the last one.</summary>
@@ -23,7 +26,7 @@ internal sealed class FrameStats
     {
         if (FirstFrameMs == null)
         {
-            FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            FirstFrameMs = (DateTime.Now - _processStart).TotalMilliseconds;
             _sinceFirst.Start();
         }
         _frameMs[_count++ % _frameMs.Length] = _count == 1 ? (float)FirstFrameMs : (float)_sincePresent.Elapsed.TotalMilliseconds;

@@ -1,29 +1,30 @@
 using System.Runtime.InteropServices;
 using ChatStory.Desktop;
-using ChatStory.Desktop.Audio;
 using ChatStory.Platform.Diagnostics;
+using ChatStory.Platform.Hosting;
 
 const int NoDisplay = 2;
 
+// The display is checked, and the settings and the data directory read, each on a thread of its own while this
+// one loads the window library and opens the window: each is a cold start of its own (the check waits on the
+// display server). The window shows at the size and place the settings give.
+var displayCheck = StartUpThread.Run(DisplayProbe.WhyNoDisplay);
 var log = new GameLog();
 using var logScope = Log.Bind(log);
-// The settings and the data directory are read on a thread of their own while this one checks the display and
-// opens the window: each is a cold start of its own. The window shows at the size and place they give.
 var reading = OpeningSettings.ReadInBackground(args);
+Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
-if (DisplayProbe.WhyNoDisplay() is { } why)
+if (displayCheck.GetAwaiter().GetResult() is { } why)
 {
     reading.Wait();
     Console.Error.WriteLine($"ChatStory needs a display, and none is available ({why}): run it on a desktop, or under a virtual one with xvfb-run.");
     return NoDisplay;
 }
-Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-var audio = new RaylibAudioBackend();
 
 DesktopHost host;
 try
 {
-    host = DesktopHost.Open(reading, log, audio);
+    host = DesktopHost.Open(reading, log);
 }
 catch (NoDisplayException ex)
 {
