@@ -63,13 +63,11 @@ internal sealed class DesktopHost : GameHost
         // Never on this thread, which opens the window meanwhile.
         var building = StartUpThread.Run(() =>
         {
-            // The audio device starts opening first: it needs nothing else, and is in use after the first frame.
-            var audio = new RaylibAudioBackend();
             var (settings, data, options, _) = reading.GetAwaiter().GetResult();
             var services = GameServices.Start(settings, data, log);
             // The size asked for; the window gives its own once it is open.
             DesktopHost host;
-            using (Log.Bind(log)) host = new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), audio);
+            using (Log.Bind(log)) host = new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), new RaylibAudioBackend());
             // The pool starts here, off the main thread: the warm-ups after the first frame queue work on it, and
             // its start would otherwise fall in a frame of the curtain.
             ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, null);
@@ -285,7 +283,7 @@ internal sealed class DesktopHost : GameHost
     private void FinishOpening()
     {
         SetIcon(Path.Combine(Services.ContentRoot, "pictures", "icon.png"));
-        _audio.FinishOpening();
+        _audio.OpenDevice();
     }
 
     private static void SetIcon(string file)

@@ -7,33 +7,43 @@ namespace ChatStory.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through the audio device; each voice is an alias of the clip's sound, so clips overlap. The device
-/// opens on a thread of its own while the run is built (opening it took a frame of the curtain past 20 ms) and is
-/// used once the first frame is out: until then the game is silent, as nothing plays before it.
+/// opens on a thread of its own once the first frame is out and is used from the frame after it is open; until then
+/// the game is silent. Opened in the frame after the first, it took that frame past 20 ms; opened beside the
+/// window's own start, it slowed that down.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<string, Sound> _sounds = new();
     private readonly List<int> _ended = new();
-    private readonly Task<bool> _opening = StartUpThread.Run<bool>(static () =>
+    private Task<bool>? _opening;
+    private bool? _open;
+    private int _next;
+
+    /// <summary>Once the first frame is out.</summary>
+    public void OpenDevice() => _opening ??= StartUpThread.Run<bool>(static () =>
     {
         Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady();
     });
-    private bool _open;
-    private int _next;
 
-    /// <summary>Once the first frame is out: from here clips play, if a device opened.</summary>
-    public void FinishOpening()
+    /// <summary>Whether clips play: the device is taken into use once it has opened.</summary>
+    private bool InUse
     {
-        _open = _opening.GetAwaiter().GetResult();
-        if (!_open) Log.Warning("No audio device: the game runs silent");
+        get
+        {
+            if (_open is { } open) return open;
+            if (_opening is not { IsCompleted: true } opening) return false;
+            _open = opening.GetAwaiter().GetResult();
+            if (_open == false) Log.Warning("No audio device: the game runs silent");
+            return _open.Value;
+        }
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
-        // Without a device (none here, or not in use yet while the run is built) the game runs silent.
-        if (!_open) return 0;
+        // Without a device (none here, or not open yet) the game runs silent.
+        if (!InUse) return 0;
         if (!_sounds.TryGetValue(clip.FilePath, out var sound))
         {
             sound = Raylib.LoadSound(clip.FilePath);
@@ -81,6 +91,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Step(float realDelta)
     {
+        if (!InUse) return;
         foreach (var (id, v) in _voices)
         {
             if (v.Paused || Raylib.IsSoundPlaying(v.Sound)) continue;
@@ -96,8 +107,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var id in _voices.Keys.ToArray()) Stop(id);
         foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
         _sounds.Clear();
-        // A run that ends before its first frame still waits for the device, so it is not closed while it opens.
-        if (_opening.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
+        // A run that ends as the device opens waits for it, so it is not closed halfway.
+        if (_opening != null && _opening.GetAwaiter().GetResult()) Raylib.CloseAudioDevice();
     }
 
     private sealed class Voice(Sound sound, bool loop)
