@@ -65,6 +65,8 @@ internal sealed class DesktopHost : GameHost
         {
             var (settings, data, options, _) = reading.GetAwaiter().GetResult();
             var services = GameServices.Start(settings, data, log);
+            // The fonts are read beside the making of the world and the renderer (~10 ms): the first texts need them.
+            _ = StartUpThread.Run(() => services.Fonts);
             // The size asked for; the window gives its own once it is open.
             DesktopHost host;
             using (Log.Bind(log)) host = new DesktopHost(options, services, GameViewport.Fit(options.Width, options.Height), new RaylibAudioBackend());
