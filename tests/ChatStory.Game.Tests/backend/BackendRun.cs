@@ -18,7 +18,9 @@ public sealed class BackendRun : IDisposable
         var values = new Dictionary<string, string?>
         {
             [BackendAddress.SettingKey] = origin ?? BackendAddress.Off,
-            [SettingKeys.RequestTimeoutSeconds] = "3",
+            // Well past any answer a test scripts: with 3 s, one request of a full test run on a loaded machine never
+            // reached the server, and the requester showed its popup instead.
+            [SettingKeys.RequestTimeoutSeconds] = "10",
             [SettingKeys.DeviceModel] = "Pixel Test",
             [SettingKeys.AppVersion] = "1.0.0",
             [SettingKeys.DevicePlatform] = "Android",

@@ -92,7 +92,7 @@ public sealed class RequesterTests : IAsyncLifetime
 
         // The first popup may still be sliding away: wait for the second request's answer, then for any retry.
         Assert.True(f.Run.StepUntil(() => _server.To(Path).Count == 4 && f.Popup.IsShown, wallSeconds: 30),
-            $"{_server.To(Path).Count} requests, popup shown: {f.Popup.IsShown}");
+            $"{_server.To(Path).Count} requests, popup shown: {f.Popup.IsShown}; {string.Join(" | ", f.Run.Game.LogLines.Where(l => l.Contains("Try again")))}");
         f.Run.StepFor(2);
         Assert.Equal(4, _server.To(Path).Count); // 3 for the first request, 1 for the second
     }
