@@ -17,8 +17,11 @@ internal static class FirstDrawWarmUp
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(picture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
-        Raylib.DrawRectangle(0, 0, 1, 1, Color.Blank);
-        Raylib.DrawTexture(picture, 0, 0, Color.Blank);
+        // The calls the renderer makes, so the first frame finds them bound as well.
+        Raylib.BeginScissorMode(0, 0, 1, 1);
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, 1, 1), Color.Blank);
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, 4, 4), new Rectangle(0, 0, 1, 1), System.Numerics.Vector2.Zero, 0, Color.Blank);
+        Raylib.EndScissorMode();
         // Drawn now, not at the first frame's end; what it left in the back buffer is cleared by that frame.
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(picture);

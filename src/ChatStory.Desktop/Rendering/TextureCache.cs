@@ -80,6 +80,8 @@ internal sealed class TextureCache : IDisposable
 
     private void UploadPrefetched()
     {
+        // Most frames have nothing prefetched; the first one then needs none of the loops' code.
+        if (_prefetching.Count == 0 && _prefetched.Count == 0) return;
         long now = Stopwatch.GetTimestamp();
         foreach (var (file, decoded) in _prefetching)
         {
