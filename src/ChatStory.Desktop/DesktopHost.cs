@@ -82,9 +82,7 @@ internal sealed class DesktopHost : GameHost
         catch (NoDisplayException)
         {
             // Nothing of the run has been played: it ends without writing anything.
-            var unplayed = building.GetAwaiter().GetResult();
-            unplayed._audio.Dispose();
-            unplayed.Services.Dispose();
+            building.GetAwaiter().GetResult().Services.Dispose();
             throw;
         }
         var opening = reading.GetAwaiter().GetResult();
