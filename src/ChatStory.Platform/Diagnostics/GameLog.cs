@@ -95,7 +95,7 @@ public sealed partial class GameLog : IDisposable
     {
         if (!Enabled && !force) return;
         string text = Escape(StripTags(Shorten(message ?? string.Empty)));
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{Label(level)}] {text}";
+        string line = $"{Clock(DateTime.Now)} [{Label(level)}] {text}";
         if (WriteToStderr) lock (ConsoleGate) Console.Error.WriteLine(line);
         lock (_gate)
         {
@@ -103,6 +103,26 @@ public sealed partial class GameLog : IDisposable
             RotateIfFull();
         }
         LineWritten?.Invoke(level, text);
+    }
+
+    /// <summary>
+    /// "HH:mm:ss.fff", the same in every culture (some write the time with dots). Written digit by digit: the general
+    /// date formatter's first use cost the run's first log line 1.5 ms.
+    /// </summary>
+    private static string Clock(DateTime time) => string.Create(12, time, static (text, t) =>
+    {
+        Digits(text[..2], t.Hour);
+        text[2] = ':';
+        Digits(text[3..5], t.Minute);
+        text[5] = ':';
+        Digits(text[6..8], t.Second);
+        text[8] = '.';
+        Digits(text[9..], t.Millisecond);
+    });
+
+    private static void Digits(Span<char> into, int value)
+    {
+        for (int i = into.Length - 1; i >= 0; i--, value /= 10) into[i] = (char)('0' + value % 10);
     }
 
     private static string Label(LogLevel level) => level switch
@@ -118,7 +138,7 @@ public sealed partial class GameLog : IDisposable
     /// <summary>Control characters from damaged input (a NUL in a path) are written as \uXXXX, so the log stays text.</summary>
     public static string Escape(string text)
     {
-        if (!text.AsSpan().ContainsAny(ControlCharacters)) return text;
+        if (!HasControlCharacter(text)) return text;
         var escaped = new System.Text.StringBuilder(text.Length + 16);
         foreach (char c in text)
         {
@@ -128,8 +148,16 @@ public sealed partial class GameLog : IDisposable
         return escaped.ToString();
     }
 
-    private static readonly System.Buffers.SearchValues<char> ControlCharacters = System.Buffers.SearchValues.Create(
-        Enumerable.Range(0, 0xA0).Select(i => (char)i).Where(c => char.IsControl(c) && c is not ('\n' or '\t' or '\r')).ToArray());
+    /// <summary>
+    /// The control characters are U+0000–U+001F and U+007F–U+009F; tab, line feed and carriage return stay. Plain
+    /// range scans: a search table built from them cost the run's first log line 4–5 ms.
+    /// </summary>
+    private static bool HasControlCharacter(string text)
+    {
+        var span = text.AsSpan();
+        return span.ContainsAnyInRange('\u0000', '\u0008') || span.ContainsAnyInRange('\u000B', '\u000C')
+            || span.ContainsAnyInRange('\u000E', '\u001F') || span.ContainsAnyInRange('\u007F', '\u009F');
+    }
 
     public static string StripTags(string message) =>
         message.Contains('<') ? ColorTag().Replace(message, string.Empty) : message;

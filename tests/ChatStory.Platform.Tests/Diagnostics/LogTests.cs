@@ -29,6 +29,14 @@ public sealed class LogTests : IDisposable
         Assert.Contains("[info] sync done", text);
         Assert.DoesNotContain("color", text);
         Assert.Contains("[error] a component threw", text);
+        // Each line opens with the local time of day, in the same form in every culture.
+        Assert.All(File.ReadAllLines(file), line =>
+        {
+            Assert.Matches(@"^\d{2}:\d{2}:\d{2}\.\d{3} \[", line);
+            var logged = TimeSpan.ParseExact(line[..12], @"hh\:mm\:ss\.fff", System.Globalization.CultureInfo.InvariantCulture);
+            var gap = (DateTime.Now.TimeOfDay - logged).Duration();
+            Assert.True(gap < TimeSpan.FromMinutes(1) || gap > TimeSpan.FromHours(23.9), $"logged at {logged}, now {DateTime.Now.TimeOfDay}");
+        });
     }
 
     [Fact]
@@ -72,6 +80,8 @@ public sealed class LogTests : IDisposable
     [InlineData("characters/mia\u0000", "characters/mia\\u0000")]
     [InlineData("a\u001b[31mred", "a\\u001b[31mred")]
     [InlineData("two\nlines\tand a tab", "two\nlines\tand a tab")]
+    [InlineData("carriage\r return, form\ffeed", "carriage\r return, form\\u000cfeed")]
+    [InlineData("del\u007f, next line\u0085, last C1\u009f, nbsp\u00a0", "del\\u007f, next line\\u0085, last C1\\u009f, nbsp\u00a0")]
     public void Control_characters_from_damaged_input_are_written_as_escapes(string message, string written)
     {
         var seen = new List<string>();
