@@ -173,22 +173,38 @@ public sealed class UIManager : BaseSingleton<UIManager>, IBackKeyPopupSlot
     }
 
     /// <summary>
-    /// The newest playable tile first, since its unlock is timed from the map's build; then the others from the top
-    /// of the chain down, the rest of the first batch at once and then a batch a frame.
+    /// The newest playable tile first, since its unlock is timed from the map's build, and the top one of the other
+    /// kind; then the others from the top of the chain down, a batch a frame from two frames on.
     /// </summary>
     private IEnumerator BuildPlaqueChain(LevelDataBase pack)
     {
         int count = pack.Levels.Count;
         int batch = Math.Max(TilesPerFrame, count / FramesToBuildChain + 1);
         int newest = Math.Clamp(pack.LastOpenLevel - 1, 0, Math.Max(0, count - 1));
-        if (count > 0) AddPlaque(pack, newest);
-        for (int i = count - 1, built = 1; i >= 0; i--)
+        var rest = new List<int>(count);
+        for (int i = count - 1; i >= 0; i--)
+            if (i != newest) rest.Add(i);
+        if (count > 0)
         {
-            if (i == newest) continue;
-            if (built++ % batch == 0) yield return null;
-            AddPlaque(pack, i);
+            AddPlaque(pack, newest);
+            // With a tile of each kind built with the scene, the pictures every tile of a kind shows (its frame, its
+            // icons) are held when the scene change frees what nothing holds, so none is freed and read again.
+            int other = rest.FindIndex(i => pack.Levels[i].IsTavoPellumBuf != pack.Levels[newest].IsTavoPellumBuf);
+            if (other >= 0)
+            {
+                AddPlaque(pack, rest[other]);
+                rest.RemoveAt(other);
+            }
         }
-        // A flag, not the routine: a short pack is built before the routine is even handed back.
+        // The scene is built at the end of a frame, and the frame after it is presented only after that build: the
+        // other tiles start one frame later, so the slowest frame of the scene change does not carry them as well.
+        yield return null;
+        yield return null;
+        for (int k = 0; k < rest.Count; k++)
+        {
+            if (k > 0 && k % batch == 0) yield return null;
+            AddPlaque(pack, rest[k]);
+        }
         _chainComplete = true;
     }
 
