@@ -101,6 +101,7 @@ internal sealed class DesktopHost : GameHost
     {
         SceneWarmUp? warmUp = null;
         bool previewTaken = false;
+        IEnumerator<bool>? prefetching = null;
         while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
@@ -121,8 +122,9 @@ internal sealed class DesktopHost : GameHost
             if (!previewTaken && warmUp.MapPreview.IsCompleted)
             {
                 previewTaken = true;
-                if (warmUp.MapPreview.Result is { } preview) _renderer.Prefetch(preview, Services.Fonts);
+                if (warmUp.MapPreview.Result is { } preview) prefetching = _renderer.Prefetch(preview, Services.Fonts).GetEnumerator();
             }
+            if (prefetching != null && !prefetching.MoveNext()) prefetching = null;
             if (last) break;
         }
         // A short run may end before the warm-up does; it has nothing to hand back.

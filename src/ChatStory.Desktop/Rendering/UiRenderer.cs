@@ -40,13 +40,23 @@ internal sealed class UiRenderer : IDisposable
         _textures.DecodeForFirstFrame(first);
     }
 
-    /// <summary>Reads the pictures and rasterises the atlases a scene about to come will draw, on workers.</summary>
-    public void Prefetch(ScenePreview preview, FontFamily fonts)
+    /// <summary>
+    /// Reads the pictures and rasterises the atlases a scene about to come will draw, on workers; one picture or face
+    /// a step, a step a frame. The first of each kind runs code the window has not run yet, compiled as it goes: all
+    /// in one frame, 6-12 ms of it.
+    /// </summary>
+    public IEnumerable<bool> Prefetch(ScenePreview preview, FontFamily fonts)
     {
-        foreach (var (file, mipmaps) in preview.Pictures) _textures.Prefetch(file, mipmaps);
-        float scale = _world.Canvas.Scale;
+        foreach (var (file, mipmaps) in preview.Pictures)
+        {
+            _textures.Prefetch(file, mipmaps);
+            yield return true;
+        }
         foreach (var (faceName, size) in preview.Texts)
-            if (ScenePreview.FaceNamed(fonts, faceName) is { } face) _atlases.Prefetch(face, PixelSize(size, scale));
+        {
+            if (ScenePreview.FaceNamed(fonts, faceName) is { } face) _atlases.Prefetch(face, PixelSize(size, _world.Canvas.Scale));
+            yield return true;
+        }
     }
 
     private static int PixelSize(float size, float scale) => (int)MathF.Round(size * scale);
