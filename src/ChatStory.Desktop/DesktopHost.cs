@@ -101,7 +101,7 @@ internal sealed class DesktopHost : GameHost
     {
         SceneWarmUp? warmUp = null;
         bool previewTaken = false;
-        IEnumerator<bool>? prefetching = null;
+        System.Collections.IEnumerator? prefetching = null;
         while (!Raylib.WindowShouldClose() && !IsQuitRequested && !_closeAsked)
         {
             bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
@@ -122,7 +122,7 @@ internal sealed class DesktopHost : GameHost
             if (!previewTaken && warmUp.MapPreview.IsCompleted)
             {
                 previewTaken = true;
-                if (warmUp.MapPreview.Result is { } preview) prefetching = _renderer.Prefetch(preview, Services.Fonts).GetEnumerator();
+                if (warmUp.MapPreview.Result is { } preview) prefetching = _renderer.Prefetch(preview, Services.Fonts);
             }
             if (prefetching != null && !prefetching.MoveNext()) prefetching = null;
             if (last) break;

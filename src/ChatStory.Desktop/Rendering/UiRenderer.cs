@@ -45,17 +45,17 @@ internal sealed class UiRenderer : IDisposable
     /// a step, a step a frame. The first of each kind runs code the window has not run yet, compiled as it goes: all
     /// in one frame, 6-12 ms of it.
     /// </summary>
-    public IEnumerable<bool> Prefetch(ScenePreview preview, FontFamily fonts)
+    public System.Collections.IEnumerator Prefetch(ScenePreview preview, FontFamily fonts)
     {
         foreach (var (file, mipmaps) in preview.Pictures)
         {
             _textures.Prefetch(file, mipmaps);
-            yield return true;
+            yield return null;
         }
         foreach (var (faceName, size) in preview.Texts)
         {
             if (ScenePreview.FaceNamed(fonts, faceName) is { } face) _atlases.Prefetch(face, PixelSize(size, _world.Canvas.Scale));
-            yield return true;
+            yield return null;
         }
     }
 
