@@ -59,6 +59,19 @@ public class LevelConverterBenchmarks
     [Benchmark, BenchmarkCategory("Read")]
     public int Read_TokensAndValues() => Tokenize<TakeValues>();
 
+    /// <summary>The converter's own tokenizer alone over the same text: the part of a read no record adds to.</summary>
+    [Benchmark, BenchmarkCategory("Read")]
+    public int Read_OwnTokensOnly()
+    {
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
+        int length = Encoding.UTF8.GetBytes(_text, utf8);
+        var reader = new JsonTokenReader(utf8.AsSpan(0, length));
+        int sum = 0;
+        while (reader.Read()) sum++;
+        ArrayPool<byte>.Shared.Return(utf8);
+        return sum;
+    }
+
     /// <summary>What the pass does with each token; a struct type argument, so the call is inlined and the floor stays bare.</summary>
     private interface ITokenVisit
     {

@@ -130,7 +130,7 @@ public sealed class RecordCodecGenerator : IIncrementalGenerator
             text.AppendLine($"        _m{m.Index} = Bind({m.Index}, builder, static b => b.{m.Find});");
         text.AppendLine("    }");
         text.AppendLine();
-        text.AppendLine($"    protected override void ReadMembers(ref global::System.Text.Json.Utf8JsonReader reader, {type} record, ref int member, {JsonNamespace}.StringPool strings)");
+        text.AppendLine($"    protected override void ReadMembers(ref global::ChatStory.Game.Foundation.Json.JsonTokenReader reader, {type} record, ref int member, {JsonNamespace}.StringPool strings)");
         text.AppendLine("    {");
         text.AppendLine("        for (int expected = 0; reader.TokenType == global::System.Text.Json.JsonTokenType.PropertyName; reader.Read())");
         text.AppendLine("        {");

@@ -12,21 +12,15 @@ namespace ChatStory.Game.Foundation;
 /// </summary>
 public static class JsonConverter
 {
-    // Deep enough for any record of the game, shallow enough that hostile nesting cannot exhaust the stack.
-    private const int MaxDepth = 64;
-
-    // Files as written take the reader's quick path; a hand-edited one with comments or trailing commas is read
-    // again with the lenient reader, which also names the damage in one that is broken.
-    private static readonly JsonReaderOptions StrictOptions = new() { MaxDepth = MaxDepth };
-
-    private static readonly JsonReaderOptions LenientOptions = new()
+    // An untagged root of an object-typed read becomes a plain element, read with the same leniency as records.
+    private static readonly JsonReaderOptions PlainOptions = new()
     {
-        MaxDepth = MaxDepth,
+        MaxDepth = JsonTokenReader.MaxDepth,
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
 
-    private delegate TResult RootReader<in TState, out TResult>(ref Utf8JsonReader reader, TState state, StringPool strings);
+    private delegate TResult RootReader<in TState, out TResult>(ref JsonTokenReader reader, TState state, StringPool strings);
 
     private static readonly JsonWriterOptions WriterOptions = new()
     {
@@ -34,7 +28,7 @@ public static class JsonConverter
         IndentCharacter = ' ',
         IndentSize = 2,
         NewLine = "\n",
-        MaxDepth = MaxDepth,
+        MaxDepth = JsonTokenReader.MaxDepth,
         Encoder = TypeTags.Encoder,
     };
 
@@ -71,7 +65,7 @@ public static class JsonConverter
     public static T? Deserialize<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return Read(json, HandlerCache.For<T>(), static (ref Utf8JsonReader reader, JsonValueHandler<T> handler, StringPool strings) =>
+        return Read(json, HandlerCache.For<T>(), static (ref JsonTokenReader reader, JsonValueHandler<T> handler, StringPool strings) =>
         {
             reader.Read();
             T value = handler.Read(ref reader, strings);
@@ -87,22 +81,22 @@ public static class JsonConverter
     public static object? Deserialize(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return Read(json, 0, static (ref Utf8JsonReader reader, int _, StringPool strings) =>
+        return Read(json, 0, static (ref JsonTokenReader reader, int _, StringPool strings) =>
         {
             reader.Read();
-            Utf8JsonReader body = reader;
-            if (body.TokenType == JsonTokenType.StartObject && body.Read()
-                && body.TokenType == JsonTokenType.PropertyName && body.ValueTextEquals(TypeTags.TypeMemberUtf8))
+            if (reader.TokenType == JsonTokenType.StartObject && reader.Read()
+                && reader.TokenType == JsonTokenType.PropertyName && reader.ValueTextEquals(TypeTags.TypeMemberUtf8))
             {
-                ITaggedHandler handler = TypeRegistry.Resolve(ref body, declared: null);
-                body.Read();
-                object record = handler.ReadAfterTag(ref body, strings);
-                EnsureEnd(ref body);
+                ITaggedHandler handler = TypeRegistry.Resolve(ref reader, declared: null);
+                reader.Read();
+                object record = handler.ReadAfterTag(ref reader, strings);
+                EnsureEnd(ref reader);
                 return record;
             }
-            JsonElement plain = JsonElement.ParseValue(ref reader);
-            EnsureEnd(ref reader);
-            return (object?)plain;
+            // The whole text is checked first, so damage is named as in any read; the element keeps its own copy.
+            while (reader.Read()) { }
+            var plain = new Utf8JsonReader(reader.Text, PlainOptions);
+            return (object?)JsonElement.ParseValue(ref plain);
         });
     }
 
@@ -112,27 +106,13 @@ public static class JsonConverter
         StringPool strings = StringPool.ForThread;
         try
         {
-            try
-            {
-                strings.BeginRead(input);
-                var strict = new Utf8JsonReader(input.Span, StrictOptions);
-                return read(ref strict, state, strings);
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException || e.InnerException is JsonException)
-            {
-                // A comment, a trailing comma, or damage the reader met (a lone surrogate escape surfaces as an
-                // invalid operation when a text is decoded): the lenient reader tells them apart.
-            }
-            try
-            {
-                strings.BeginRead(input);
-                var lenient = new Utf8JsonReader(input.Span, LenientOptions);
-                return read(ref lenient, state, strings);
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException)
-            {
-                throw JsonConverterException.Malformed(e);
-            }
+            strings.BeginRead(input);
+            var reader = new JsonTokenReader(input.Span);
+            return read(ref reader, state, strings);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            throw JsonConverterException.Malformed(e);
         }
         finally
         {
@@ -140,7 +120,7 @@ public static class JsonConverter
         }
     }
 
-    private static void EnsureEnd(ref Utf8JsonReader reader)
+    private static void EnsureEnd(ref JsonTokenReader reader)
     {
         // The reader throws on anything but trailing blanks once the root value is complete.
         if (reader.Read()) throw new JsonConverterException("text goes on after the root value");

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
 using ChatStory.Game.Foundation;
 using ChatStory.Game.Foundation.Content;
 using ChatStory.Game.Story.Records;
@@ -14,7 +12,7 @@ namespace ChatStory.Game.Story;
 /// would not play or read keeps the old content, and its problem is told as a toast and a log line. Runs on the
 /// main thread only.
 /// </summary>
-public sealed partial class LiveContent
+public sealed class LiveContent
 {
     private const string DataPrefix = "data/";
 
@@ -82,16 +80,6 @@ public sealed partial class LiveContent
         _services.Shell.ShowToast($"{Path.GetFileName(path)} not reloaded: {ForToast(path, problem)}", longDuration: true);
     }
 
-    /// <summary>The problem without what the toast already says, the reader's place as a line and column.</summary>
-    internal static string ForToast(string path, string problem)
-    {
-        var text = problem.Replace($"the level file '{path}' ", "");
-        var place = ReaderPlace().Match(text);
-        if (!place.Success) return text;
-        int line = int.Parse(place.Groups[1].Value, CultureInfo.InvariantCulture) + 1, column = int.Parse(place.Groups[2].Value, CultureInfo.InvariantCulture) + 1;
-        return $"{text[..place.Index].TrimEnd(' ', '.')} (line {line}, column {column})";
-    }
-
-    [GeneratedRegex(@"\s*LineNumber: (\d+) \| BytePositionInLine: (\d+)\..*$")]
-    private static partial Regex ReaderPlace();
+    /// <summary>The problem without what the toast already says.</summary>
+    internal static string ForToast(string path, string problem) => problem.Replace($"the level file '{path}' ", "");
 }

@@ -22,7 +22,7 @@ public class JsonConverterFailureTests
         { "invalid escape in a text", """{ "Name": "\uZZZZ" }""", "malformed JSON" },
         { "lone surrogate in a root tag", """{ "$type": "\uDFFF" }""", "malformed JSON" },
         { "lone surrogate in a text", """{ "Name": "\uD800" }""", "malformed JSON" },
-        { "hostile nesting in an unknown member", "{ \"Junk\": " + new string('[', 10_000) + new string(']', 10_000) + " }", "maximum configured depth of 64" },
+        { "hostile nesting in an unknown member", "{ \"Junk\": " + new string('[', 10_000) + new string(']', 10_000) + " }", "maximum depth of 64" },
     };
 
     [Theory]

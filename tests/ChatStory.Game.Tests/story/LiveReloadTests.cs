@@ -51,7 +51,7 @@ public sealed partial class LiveReloadTests : IDisposable
 
         Save(LevelFile, level[..(level.Length / 2)]); // saved half-written
         WaitFor(() => _toasts.Count == 2, "the toast about the broken save");
-        Assert.Matches(@"^level_01\.json not reloaded: cannot be read: malformed JSON: .+ \(line \d+, column \d+\)$", _toasts[1]);
+        Assert.Matches(@"^level_01\.json not reloaded: cannot be read: malformed JSON: .+ \(line \d+, column \d+\)( \(at \$[^)]*\))?$", _toasts[1]);
         Assert.Contains(_game.LogLines, l => l.Contains($"Live reload: {LevelFile} was not taken, the game keeps what it had"));
 
         // The first reply of the opening node now leads to a node that does not exist.

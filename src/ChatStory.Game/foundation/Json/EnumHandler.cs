@@ -8,7 +8,7 @@ internal sealed class EnumHandler<TEnum> : JsonValueHandler<TEnum> where TEnum :
 {
     private static readonly bool Unsigned = Type.GetTypeCode(typeof(TEnum)) is TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64;
 
-    public override TEnum Read(ref Utf8JsonReader reader, StringPool strings)
+    public override TEnum Read(ref JsonTokenReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Number)
         {

@@ -29,7 +29,7 @@ internal abstract class JsonValueHandler
     /// An integer field's value. Other tools write whole numbers as 1.0 or 1e2, which read as that integer;
     /// a real fraction fails and says so.
     /// </summary>
-    protected static long ReadWholeNumber(ref Utf8JsonReader reader, long min, long max, string expected)
+    protected static long ReadWholeNumber(ref JsonTokenReader reader, long min, long max, string expected)
     {
         if (reader.TokenType != JsonTokenType.Number) throw Mismatch(expected, reader);
         if (reader.TryGetInt64(out long exact) && exact >= min && exact <= max) return exact;
@@ -46,7 +46,7 @@ internal abstract class JsonValueHandler
     private static string Shown(ReadOnlySpan<byte> number) =>
         number.Length <= 40 ? Encoding.UTF8.GetString(number) : Encoding.UTF8.GetString(number[..40]) + "…";
 
-    protected static JsonConverterException Mismatch(string expected, in Utf8JsonReader reader) =>
+    protected static JsonConverterException Mismatch(string expected, in JsonTokenReader reader) =>
         new($"expected {expected}, found {Describe(reader.TokenType)}");
 
     private static string Describe(JsonTokenType token) => token switch
@@ -70,7 +70,7 @@ internal abstract class JsonValueHandler<T> : JsonValueHandler
     protected JsonValueHandler() : base(typeof(T)) { }
 
     /// <param name="strings">The pool of the read under way, where equal short texts share one string.</param>
-    public abstract T Read(ref Utf8JsonReader reader, StringPool strings);
+    public abstract T Read(ref JsonTokenReader reader, StringPool strings);
 
     public abstract void Write(Utf8JsonWriter writer, T value);
 
@@ -81,5 +81,5 @@ internal abstract class JsonValueHandler<T> : JsonValueHandler
 internal interface ITaggedHandler
 {
     /// <summary>Reads the rest of an object whose tag is already consumed; the reader sits just past the tag.</summary>
-    object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings);
+    object ReadAfterTag(ref JsonTokenReader reader, StringPool strings);
 }

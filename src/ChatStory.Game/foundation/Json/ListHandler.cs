@@ -18,7 +18,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         _element = element;
     }
 
-    public override List<TElement>? Read(ref Utf8JsonReader reader, StringPool strings)
+    public override List<TElement>? Read(ref JsonTokenReader reader, StringPool strings)
     {
         switch (reader.TokenType)
         {
@@ -39,7 +39,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         }
     }
 
-    public object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings) => ReadValuesMember(ref reader, strings);
+    public object ReadAfterTag(ref JsonTokenReader reader, StringPool strings) => ReadValuesMember(ref reader, strings);
 
     public override void Write(Utf8JsonWriter writer, List<TElement>? value)
     {
@@ -57,7 +57,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
         writer.WriteEndObject();
     }
 
-    private List<TElement> ReadValuesMember(ref Utf8JsonReader reader, StringPool strings)
+    private List<TElement> ReadValuesMember(ref JsonTokenReader reader, StringPool strings)
     {
         List<TElement>? list = null;
         while (reader.TokenType == JsonTokenType.PropertyName)
@@ -76,7 +76,7 @@ internal sealed class ListHandler<TElement> : JsonValueHandler<List<TElement>?>,
     /// Elements gather in pooled scratch space and the list is made at its final size: a read graph lives for
     /// the whole level, so it should not carry the slack of a grown list.
     /// </summary>
-    private List<TElement> ReadElements(ref Utf8JsonReader reader, StringPool strings)
+    private List<TElement> ReadElements(ref JsonTokenReader reader, StringPool strings)
     {
         TElement[] scratch = ArrayPool<TElement>.Shared.Rent(InitialScratch);
         int count = 0;

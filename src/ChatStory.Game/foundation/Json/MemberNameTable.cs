@@ -22,10 +22,10 @@ internal sealed class MemberNameTable
     }
 
     /// <summary>Reader on a property name. Returns the member's index, or -1 for a name that matches none.</summary>
-    public int Find(ref Utf8JsonReader reader, int expected)
+    public int Find(ref JsonTokenReader reader, int expected)
     {
         // A name as written is compared byte for byte; the reader's own comparison also unescapes.
-        bool plain = !reader.ValueIsEscaped && !reader.HasValueSequence;
+        bool plain = !reader.ValueIsEscaped;
         ReadOnlySpan<byte> name = plain ? reader.ValueSpan : default;
         if ((uint)expected < (uint)_names.Length && Matches(ref reader, plain, name, expected)) return expected;
         for (int i = 0; i < _names.Length; i++)
@@ -35,10 +35,10 @@ internal sealed class MemberNameTable
         return FindIgnoringCase(ref reader);
     }
 
-    private bool Matches(ref Utf8JsonReader reader, bool plain, ReadOnlySpan<byte> name, int member) =>
+    private bool Matches(ref JsonTokenReader reader, bool plain, ReadOnlySpan<byte> name, int member) =>
         plain ? name.SequenceEqual(_utf8[member]) : reader.ValueTextEquals(_utf8[member]);
 
-    private int FindIgnoringCase(ref Utf8JsonReader reader)
+    private int FindIgnoringCase(ref JsonTokenReader reader)
     {
         if (reader.ValueSpan.Length > MaxCaseInsensitiveBytes) return -1;
         Span<char> buffer = stackalloc char[MaxCaseInsensitiveBytes];

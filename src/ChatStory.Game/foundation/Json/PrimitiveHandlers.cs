@@ -4,7 +4,7 @@ namespace ChatStory.Game.Foundation.Json;
 
 internal sealed class StringHandler : JsonValueHandler<string?>
 {
-    public override string? Read(ref Utf8JsonReader reader, StringPool strings) => reader.TokenType switch
+    public override string? Read(ref JsonTokenReader reader, StringPool strings) => reader.TokenType switch
     {
         JsonTokenType.String => strings.GetString(ref reader),
         JsonTokenType.Null => null,
@@ -20,21 +20,21 @@ internal sealed class StringHandler : JsonValueHandler<string?>
 
 internal sealed class Int32Handler : JsonValueHandler<int>
 {
-    public override int Read(ref Utf8JsonReader reader, StringPool strings) => (int)ReadWholeNumber(ref reader, int.MinValue, int.MaxValue, "a 32-bit integer");
+    public override int Read(ref JsonTokenReader reader, StringPool strings) => (int)ReadWholeNumber(ref reader, int.MinValue, int.MaxValue, "a 32-bit integer");
 
     public override void Write(Utf8JsonWriter writer, int value) => writer.WriteNumberValue(value);
 }
 
 internal sealed class Int64Handler : JsonValueHandler<long>
 {
-    public override long Read(ref Utf8JsonReader reader, StringPool strings) => ReadWholeNumber(ref reader, long.MinValue, long.MaxValue, "a 64-bit integer");
+    public override long Read(ref JsonTokenReader reader, StringPool strings) => ReadWholeNumber(ref reader, long.MinValue, long.MaxValue, "a 64-bit integer");
 
     public override void Write(Utf8JsonWriter writer, long value) => writer.WriteNumberValue(value);
 }
 
 internal sealed class BooleanHandler : JsonValueHandler<bool>
 {
-    public override bool Read(ref Utf8JsonReader reader, StringPool strings) => reader.TokenType switch
+    public override bool Read(ref JsonTokenReader reader, StringPool strings) => reader.TokenType switch
     {
         JsonTokenType.True => true,
         JsonTokenType.False => false,
@@ -46,7 +46,7 @@ internal sealed class BooleanHandler : JsonValueHandler<bool>
 
 internal sealed class SingleHandler : JsonValueHandler<float>
 {
-    public override float Read(ref Utf8JsonReader reader, StringPool strings)
+    public override float Read(ref JsonTokenReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Number && (ShortDecimal.TryRead(reader.ValueSpan, out float value) || reader.TryGetSingle(out value)))
             return value;
@@ -62,7 +62,7 @@ internal sealed class SingleHandler : JsonValueHandler<float>
 
 internal sealed class DoubleHandler : JsonValueHandler<double>
 {
-    public override double Read(ref Utf8JsonReader reader, StringPool strings)
+    public override double Read(ref JsonTokenReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetDouble(out double value)) return value;
         return NonFiniteNumbers.TryRead(ref reader, out double named) ? named : throw Mismatch("a number", reader);
@@ -84,7 +84,7 @@ internal static class NonFiniteNumbers
     public static void Write(Utf8JsonWriter writer, double value) =>
         writer.WriteStringValue(double.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity");
 
-    public static bool TryRead(ref Utf8JsonReader reader, out double value)
+    public static bool TryRead(ref JsonTokenReader reader, out double value)
     {
         value = 0;
         if (reader.TokenType != JsonTokenType.String) return false;

@@ -42,7 +42,7 @@ internal abstract class RecordCodec<T> : RecordCodec where T : class
     /// Reader on the first member name (or the object's end); reads the members into a new record and leaves the
     /// reader on the object's end. A failure in a member's value names the member.
     /// </summary>
-    public T ReadMembers(ref Utf8JsonReader reader, StringPool strings)
+    public T ReadMembers(ref JsonTokenReader reader, StringPool strings)
     {
         T record = Create();
         int member = -1;
@@ -67,7 +67,7 @@ internal abstract class RecordCodec<T> : RecordCodec where T : class
     /// straight into its field. <paramref name="member"/> holds the index of the member whose value is being read,
     /// -1 between values.
     /// </summary>
-    protected abstract void ReadMembers(ref Utf8JsonReader reader, T record, ref int member, StringPool strings);
+    protected abstract void ReadMembers(ref JsonTokenReader reader, T record, ref int member, StringPool strings);
 
     /// <summary>Writes every member, name and value, in order.</summary>
     public abstract void WriteMembers(Utf8JsonWriter writer, T record);

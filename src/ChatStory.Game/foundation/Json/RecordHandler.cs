@@ -12,7 +12,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler wh
         _codec = codec;
     }
 
-    public override T? Read(ref Utf8JsonReader reader, StringPool strings)
+    public override T? Read(ref JsonTokenReader reader, StringPool strings)
     {
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.StartObject) throw Mismatch("an object", reader);
@@ -26,7 +26,7 @@ internal sealed class RecordHandler<T> : JsonValueHandler<T?>, ITaggedHandler wh
         return _codec.ReadMembers(ref reader, strings);
     }
 
-    public object ReadAfterTag(ref Utf8JsonReader reader, StringPool strings) => _codec.ReadMembers(ref reader, strings);
+    public object ReadAfterTag(ref JsonTokenReader reader, StringPool strings) => _codec.ReadMembers(ref reader, strings);
 
     public override void Write(Utf8JsonWriter writer, T? value)
     {

@@ -42,7 +42,7 @@ internal sealed class StringPool
     public void EndRead() => _asciiText = null;
 
     /// <summary>Reader on a string token of the read under way.</summary>
-    public string GetString(ref Utf8JsonReader reader)
+    public string GetString(ref JsonTokenReader reader)
     {
         // Escaped text takes the reader's own path, which unescapes it.
         if (reader.ValueIsEscaped) return reader.GetString()!;
@@ -70,9 +70,9 @@ internal sealed class StringPool
     /// The string of an unescaped token. In a text of ASCII only it is a copy of the characters the token came
     /// from; elsewhere a token of ASCII widens straight into a string, and the reader's own decoding takes the rest.
     /// </summary>
-    private string Make(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
+    private string Make(ref JsonTokenReader reader, ReadOnlySpan<byte> utf8)
     {
-        if (_asciiText is { } text) return text.Substring(_asciiTextStart + (int)reader.TokenStartIndex + 1, utf8.Length);
+        if (_asciiText is { } text) return text.Substring(_asciiTextStart + reader.ValueStart, utf8.Length);
         return Ascii.IsValid(utf8) ? Encoding.Latin1.GetString(utf8) : reader.GetString()!;
     }
 

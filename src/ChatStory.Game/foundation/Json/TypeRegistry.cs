@@ -23,7 +23,7 @@ internal static class TypeRegistry
     /// Reader on a "$type" member name; leaves it on the tag. The tag may name the declared type (always
     /// allowed: the code chose it) or an allowed record that fits it. A null declared type takes any allowed record.
     /// </summary>
-    public static ITaggedHandler Resolve(ref Utf8JsonReader reader, JsonValueHandler? declared)
+    public static ITaggedHandler Resolve(ref JsonTokenReader reader, JsonValueHandler? declared)
     {
         reader.Read();
         if (reader.TokenType != JsonTokenType.String) throw new JsonConverterException("\"$type\" is not a text");
