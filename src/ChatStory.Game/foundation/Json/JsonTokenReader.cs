@@ -57,8 +57,7 @@ internal ref struct JsonTokenReader
     {
         int position = SkipBlanks(_position);
         JsonTokenType token = _token;
-        if (token == JsonTokenType.None) return ReadValue(position);
-        if (token == JsonTokenType.PropertyName) return ReadValue(position);
+        if (token is JsonTokenType.None or JsonTokenType.PropertyName) return ReadValue(position);
         if (token == JsonTokenType.StartObject) return ReadNameOrEnd(position);
         if (token == JsonTokenType.StartArray) return ReadValueOrEnd(position);
 
@@ -95,10 +94,9 @@ internal ref struct JsonTokenReader
         if (!_escaped) return ValueSpan.SequenceEqual(utf8);
         // An escape takes at least as many bytes as what it stands for, so a shorter text cannot match.
         if (_valueLength < utf8.Length) return false;
-        byte[]? rented = null;
-        Span<byte> scratch = _valueLength <= 256 ? stackalloc byte[256] : (rented = ArrayPool<byte>.Shared.Rent(_valueLength));
-        bool equal = scratch[..Unescape(scratch)].SequenceEqual(utf8);
-        if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
+        byte[] unescaped = RentUnescaped(out int length);
+        bool equal = unescaped.AsSpan(0, length).SequenceEqual(utf8);
+        ArrayPool<byte>.Shared.Return(unescaped);
         return equal;
     }
 
@@ -107,10 +105,9 @@ internal ref struct JsonTokenReader
     {
         if (_token is not (JsonTokenType.String or JsonTokenType.PropertyName)) throw new InvalidOperationException($"{_token} is no text");
         if (!_escaped) return Encoding.UTF8.GetString(ValueSpan);
-        byte[]? rented = null;
-        Span<byte> scratch = _valueLength <= 256 ? stackalloc byte[256] : (rented = ArrayPool<byte>.Shared.Rent(_valueLength));
-        string text = Encoding.UTF8.GetString(scratch[..Unescape(scratch)]);
-        if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
+        byte[] unescaped = RentUnescaped(out int length);
+        string text = Encoding.UTF8.GetString(unescaped, 0, length);
+        ArrayPool<byte>.Shared.Return(unescaped);
         return text;
     }
 
@@ -118,23 +115,31 @@ internal ref struct JsonTokenReader
     public readonly int CopyString(Span<char> chars)
     {
         if (!_escaped) return Encoding.UTF8.GetChars(ValueSpan, chars);
-        Span<byte> scratch = _valueLength <= 256 ? stackalloc byte[256] : new byte[_valueLength];
-        return Encoding.UTF8.GetChars(scratch[..Unescape(scratch)], chars);
+        byte[] unescaped = RentUnescaped(out int length);
+        int copied = Encoding.UTF8.GetChars(unescaped.AsSpan(0, length), chars);
+        ArrayPool<byte>.Shared.Return(unescaped);
+        return copied;
     }
 
-    public readonly bool TryGetInt64(out long value) =>
-        Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength || Fail(out value);
+    public readonly bool TryGetInt64(out long value)
+    {
+        if (Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength) return true;
+        value = 0;
+        return false;
+    }
 
     /// <summary>A number within the range of a float; one too large for it is no float.</summary>
-    public readonly bool TryGetSingle(out float value) =>
-        Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength && float.IsFinite(value) || Fail(out value);
-
-    public readonly bool TryGetDouble(out double value) =>
-        Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength && double.IsFinite(value) || Fail(out value);
-
-    private static bool Fail<T>(out T value) where T : struct
+    public readonly bool TryGetSingle(out float value)
     {
-        value = default;
+        if (Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength && float.IsFinite(value)) return true;
+        value = 0;
+        return false;
+    }
+
+    public readonly bool TryGetDouble(out double value)
+    {
+        if (Utf8Parser.TryParse(ValueSpan, out value, out int used) && used == _valueLength && double.IsFinite(value)) return true;
+        value = 0;
         return false;
     }
 
@@ -319,9 +324,24 @@ internal ref struct JsonTokenReader
     };
 
     /// <summary>
-    /// Writes the checked escaped value, resolved, into <paramref name="into"/> (at least as long as the value) and
-    /// returns its length. Half a surrogate pair is no text: it fails as damage.
+    /// The checked escaped value, resolved, in pooled memory for the caller to return (an escape never takes fewer
+    /// bytes than what it stands for). Half a surrogate pair is no text: it fails as damage.
     /// </summary>
+    private readonly byte[] RentUnescaped(out int length)
+    {
+        byte[] into = ArrayPool<byte>.Shared.Rent(_valueLength);
+        try
+        {
+            length = Unescape(into);
+            return into;
+        }
+        catch
+        {
+            ArrayPool<byte>.Shared.Return(into);
+            throw;
+        }
+    }
+
     private readonly int Unescape(Span<byte> into)
     {
         ReadOnlySpan<byte> value = ValueSpan;
