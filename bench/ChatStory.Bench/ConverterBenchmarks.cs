@@ -14,8 +14,9 @@ namespace ChatStory.Bench;
 
 /// <summary>
 /// The game's converter reading and writing a level: a synthetic branching one of 200 nodes written with tags, and
-/// the largest level the game ships (untagged, as authored). Beside them, Newtonsoft.Json with type names on, and the
-/// floor of any reader: one pass of the tokenizer over the same text.
+/// the largest level the game ships (untagged, as authored). Beside them, Newtonsoft.Json with type names on, the
+/// framework's tokenizer in one bare pass over the same text (the line a read is held to), and the converter's own
+/// tokenizer alone.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -48,13 +49,13 @@ public class LevelConverterBenchmarks
     [Benchmark, BenchmarkCategory("Read")]
     public GraphData? Read_JsonConverter() => JsonConverter.Deserialize<GraphData>(_text);
 
-    /// <summary>Floor of any reader on this text: the text to UTF-8 and one pass of the tokenizer, no records, no strings.</summary>
+    /// <summary>The line a read is held to: the text to UTF-8 and one pass of the framework's tokenizer, no records, no strings.</summary>
     [Benchmark, BenchmarkCategory("Read")]
     public int Read_TokensOnly() => Tokenize<CountTokens>();
 
     /// <summary>
     /// The same pass taking every value as the records hold it (each text a string, each number a float), still
-    /// without records: what any reader that hands out strings cannot go below.
+    /// without records: what a reader built on the framework's tokenizer that hands out strings cannot go below.
     /// </summary>
     [Benchmark, BenchmarkCategory("Read")]
     public int Read_TokensAndValues() => Tokenize<TakeValues>();
