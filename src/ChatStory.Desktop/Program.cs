@@ -8,13 +8,14 @@ const int NoDisplay = 2;
 // The display is checked, and the settings and the data directory read, each on a thread of its own while this
 // one loads the window library and opens the window: each is a cold start of its own (the check waits on the
 // display server). The window shows at the size and place the settings give.
-var displayCheck = StartUpThread.Run(DisplayProbe.WhyNoDisplay);
+var displayCheck = StartUpThread.Run(DisplayProbe.Run);
 var log = new GameLog();
 using var logScope = Log.Bind(log);
 var reading = OpeningSettings.ReadInBackground(args);
 Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 
-if (displayCheck.GetAwaiter().GetResult() is { } why)
+using var probe = displayCheck.GetAwaiter().GetResult();
+if (probe.WhyNoDisplay is { } why)
 {
     reading.Wait();
     Console.Error.WriteLine($"ChatStory needs a display, and none is available ({why}): run it on a desktop, or under a virtual one with xvfb-run.");
@@ -31,6 +32,8 @@ catch (NoDisplayException ex)
     Console.Error.WriteLine($"ChatStory needs a display, and none could be used ({ex.Message}): run it on a desktop, or under a virtual one with xvfb-run.");
     return NoDisplay;
 }
+// The window holds its own connection now.
+probe.Dispose();
 // A termination signal or Ctrl+C is a normal quit: the loop ends, the stores are written, the log says so.
 void Close(PosixSignalContext context)
 {
