@@ -153,13 +153,13 @@ internal ref struct JsonTokenReader
                 ReadString(position);
                 // A name and its colon are one step: only plain blanks, no comment, may stand between them.
                 int colon = _position;
-                while (colon < _text.Length && _text[colon] is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') colon++;
+                while (colon < _text.Length && IsBlank(_text[colon])) colon++;
                 if (colon >= _text.Length || _text[colon] != (byte)':') throw Damage(colon, "expected ':' after a member name");
                 _position = colon + 1;
                 _token = JsonTokenType.PropertyName;
                 return true;
             }
-            // A comma before the closing brace is what a hand-edited file often holds.
+            // The object's end; after a comma too, as a hand-edited file often has it.
             if (next == (byte)'}') return Close(position, next);
         }
         throw Damage(position, afterComma ? "expected a member name after ','" : "expected a member name or '}'");
@@ -245,7 +245,7 @@ internal ref struct JsonTokenReader
             if (i >= text.Length || !IsDigit(text[i])) throw Damage(i, "expected a digit in a number's exponent");
             i = SkipDigits(text, i);
         }
-        if (i < text.Length && text[i] is not ((byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t' or (byte)',' or (byte)']' or (byte)'}' or (byte)'/'))
+        if (i < text.Length && !IsBlank(text[i]) && text[i] is not ((byte)',' or (byte)']' or (byte)'}' or (byte)'/'))
             throw Damage(i, $"'{Shown(text[i])}' cannot go on a number");
         _token = JsonTokenType.Number;
         _escaped = false;
@@ -256,6 +256,8 @@ internal ref struct JsonTokenReader
     }
 
     private static bool IsDigit(byte b) => (uint)(b - '0') <= 9;
+
+    private static bool IsBlank(byte b) => b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t';
 
     private static int SkipDigits(ReadOnlySpan<byte> text, int i)
     {
@@ -401,7 +403,7 @@ internal ref struct JsonTokenReader
                 if (b != (byte)'/') return position;
                 position = SkipComment(position);
             }
-            else if (b is (byte)' ' or (byte)'\n' or (byte)'\r' or (byte)'\t') position++;
+            else if (IsBlank(b)) position++;
             else return position;
         }
         return position;
