@@ -64,8 +64,7 @@ public class LevelConverterBenchmarks
     [Benchmark, BenchmarkCategory("Read")]
     public int Read_OwnTokensOnly()
     {
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
-        int length = Encoding.UTF8.GetBytes(_text, utf8);
+        byte[] utf8 = RentUtf8(out int length);
         var reader = new JsonTokenReader(utf8.AsSpan(0, length));
         int sum = 0;
         while (reader.Read()) sum++;
@@ -97,13 +96,20 @@ public class LevelConverterBenchmarks
     /// <summary>The text to pooled UTF-8, then one tokenizer pass visiting each token.</summary>
     private int Tokenize<TVisit>() where TVisit : struct, ITokenVisit
     {
-        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
-        int length = Encoding.UTF8.GetBytes(_text, utf8);
+        byte[] utf8 = RentUtf8(out int length);
         var reader = new Utf8JsonReader(utf8.AsSpan(0, length));
         int sum = 0;
         while (reader.Read()) sum += TVisit.Visit(ref reader);
         ArrayPool<byte>.Shared.Return(utf8);
         return sum;
+    }
+
+    /// <summary>The text as pooled UTF-8, as every read starts; the caller returns the array.</summary>
+    private byte[] RentUtf8(out int length)
+    {
+        byte[] utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(_text));
+        length = Encoding.UTF8.GetBytes(_text, utf8);
+        return utf8;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Write")]

@@ -304,7 +304,7 @@ internal ref struct JsonTokenReader
                     i++;
                     break;
                 case (byte)'u':
-                    if (i + 4 >= _text.Length || !IsHex(_text[i + 1]) || !IsHex(_text[i + 2]) || !IsHex(_text[i + 3]) || !IsHex(_text[i + 4]))
+                    if (i + 4 >= _text.Length || !TryHex4(_text, i + 1, out _))
                         throw Damage(i, "expected four hex digits after '\\u'");
                     i += 5;
                     break;
@@ -315,15 +315,13 @@ internal ref struct JsonTokenReader
         }
     }
 
-    private static bool IsHex(byte b) => HexValue(b) >= 0;
-
-    private static int HexValue(byte b) => b switch
+    /// <summary>The four hex digits of a \u escape at <paramref name="at"/>, as the UTF-16 unit they name.</summary>
+    private static bool TryHex4(ReadOnlySpan<byte> text, int at, out char unit)
     {
-        >= (byte)'0' and <= (byte)'9' => b - '0',
-        >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
-        >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
-        _ => -1,
-    };
+        bool read = Utf8Parser.TryParse(text.Slice(at, 4), out ushort value, out int used, 'X') && used == 4;
+        unit = (char)value;
+        return read;
+    }
 
     /// <summary>
     /// The checked escaped value, resolved, in pooled memory for the caller to return (an escape never takes fewer
@@ -371,16 +369,16 @@ internal ref struct JsonTokenReader
                 };
                 continue;
             }
-            int unit = Hex4(value, i);
+            TryHex4(value, i, out char unit);
             i += 4;
             int scalar = unit;
-            if (char.IsHighSurrogate((char)unit) && i + 6 <= value.Length && value[i] == (byte)'\\' && value[i + 1] == (byte)'u'
-                && char.IsLowSurrogate((char)Hex4(value, i + 2)))
+            if (char.IsHighSurrogate(unit) && i + 6 <= value.Length && value[i] == (byte)'\\' && value[i + 1] == (byte)'u'
+                && TryHex4(value, i + 2, out char low) && char.IsLowSurrogate(low))
             {
-                scalar = char.ConvertToUtf32((char)unit, (char)Hex4(value, i + 2));
+                scalar = char.ConvertToUtf32(unit, low);
                 i += 6;
             }
-            else if (char.IsSurrogate((char)unit))
+            else if (char.IsSurrogate(unit))
             {
                 throw Damage(_valueStart + i - 6, "a '\\u' escape holds half of a surrogate pair");
             }
@@ -388,9 +386,6 @@ internal ref struct JsonTokenReader
         }
         return written;
     }
-
-    private static int Hex4(ReadOnlySpan<byte> text, int at) =>
-        HexValue(text[at]) << 12 | HexValue(text[at + 1]) << 8 | HexValue(text[at + 2]) << 4 | HexValue(text[at + 3]);
 
     private readonly int SkipBlanks(int position)
     {
